@@ -1,0 +1,121 @@
+using Quillbarrow.Engine.Rendering;
+
+namespace Quillbarrow.Engine;
+
+/// <summary>What a game is built from: the backends it runs on and its random seed.</summary>
+public sealed class GameOptions
+{
+    public required IInputSource input { get; init; }
+    public required IAudioDevice audio { get; init; }
+    public required IPlatform platform { get; init; }
+    public required IPreferences preferences { get; init; }
+    public GameLog? log { get; init; }
+    public int seed { get; init; } = 1;
+}
+
+/// <summary>
+/// One running game: its clock, random source, log, input, camera, physics world, objects and
+/// schedule. Nothing here is static, so several games can run side by side in tests.
+/// </summary>
+public sealed class GameContext
+{
+    private readonly IInputSource _inputSource;
+    private readonly Queue<Action> _mainThreadQueue = new();
+
+    public GameContext(GameOptions options)
+    {
+        log = options.log ?? new GameLog();
+        random = new GameRandom(options.seed);
+        _inputSource = options.input;
+        audio = options.audio;
+        platform = options.platform;
+        preferences = options.preferences;
+        camera = new Camera(input);
+        scheduler = new Scheduler(this);
+        scene = new Scene(this);
+        scenes = new SceneManager(this);
+        templates = new TemplateLibrary(this);
+        physics = new PhysicsWorld(this);
+    }
+
+    public GameTime time { get; } = new();
+    public GameRandom random { get; }
+    public GameLog log { get; }
+    public Input input { get; } = new();
+    public Camera camera { get; }
+    public Scheduler scheduler { get; }
+    public Scene scene { get; }
+    public SceneManager scenes { get; }
+    public TemplateLibrary templates { get; }
+    public PhysicsWorld physics { get; }
+    public IAudioDevice audio { get; }
+    public IPlatform platform { get; }
+    public IPreferences preferences { get; }
+
+    /// <summary>Physics steps run so far.</summary>
+    public long physicsSteps { get; private set; }
+
+    /// <summary>
+    /// Queues work from another thread (an SDK callback) to run on the main thread at the start of
+    /// the next frame.
+    /// </summary>
+    public void RunOnMainThread(Action action)
+    {
+        lock (_mainThreadQueue) _mainThreadQueue.Enqueue(action);
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaSeconds"/>: queued main-thread work, starts, the physics
+    /// steps that fall due (each followed by its contacts and removals), per-frame steps, delayed
+    /// calls, timed sequences, then the frame's removals and any requested scene load.
+    /// </summary>
+    public void Frame(float deltaSeconds)
+    {
+        time.frameCount++;
+        time.frameTime += deltaSeconds;
+        time.deltaTime = deltaSeconds;
+        time.time = (float)time.frameTime;
+        input.ClearEdges();
+        _inputSource.Poll(input, this);
+
+        DrainMainThreadQueue();
+        scene.RunStarts();
+
+        while (time.fixedTime + GameTime.FixedStep <= time.frameTime + 1e-7)
+        {
+            time.fixedTime += GameTime.FixedStep;
+            time.time = (float)time.fixedTime;
+            time.deltaTime = GameTime.FixedStep;
+            scene.RunFixedUpdates();
+            physics.Step(GameTime.FixedStep);
+            physicsSteps++;
+            scene.ApplyDestroys();
+        }
+
+        time.time = (float)time.frameTime;
+        time.deltaTime = deltaSeconds;
+        scene.RunUpdates();
+        scheduler.RunDelayedCalls();
+        scheduler.RunRoutines();
+        audio.Update();
+
+        scene.ApplyTimedDestroys();
+        scene.ApplyDestroys();
+        scenes.ApplyPendingLoad();
+    }
+
+    public void Draw(ICanvas canvas) => scene.Draw(canvas);
+
+    private void DrainMainThreadQueue()
+    {
+        while (true)
+        {
+            Action? next;
+            lock (_mainThreadQueue)
+            {
+                if (!_mainThreadQueue.TryDequeue(out next)) return;
+            }
+            next();
+        }
+    }
+}

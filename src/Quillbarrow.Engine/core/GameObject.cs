@@ -1,0 +1,146 @@
+namespace Quillbarrow.Engine;
+
+/// <summary>
+/// A scene object: a name, one tag, one physics layer, an active flag, a transform and components.
+/// An object built outside a scene (a template being assembled) is inert until it is added to one;
+/// adding it wakes every component of the whole hierarchy before any of them starts.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new();
+    private string _tag = "Untagged";
+    private bool _activeSelf = true;
+
+    public GameObject(string name = "GameObject")
+    {
+        this.name = name;
+        transform = new Transform(this);
+    }
+
+    public string name { get; set; }
+    public Transform transform { get; }
+
+    /// <summary>The physics layer index (see <see cref="Layers"/>).</summary>
+    public int layer { get; set; }
+
+    public string tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            scene?.Retag(this, _tag, value);
+            _tag = value;
+        }
+    }
+
+    /// <summary>The scene this object lives in; null while it is still being assembled or once destroyed.</summary>
+    public Scene? scene { get; internal set; }
+
+    public bool activeSelf => _activeSelf;
+
+    /// <summary>Active itself and under active parents.</summary>
+    public bool activeInHierarchy { get; private set; } = true;
+
+    /// <summary>True once the object has been removed from its scene.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>True when a removal has been requested and not yet applied.</summary>
+    public bool IsDestroying { get; internal set; }
+
+    /// <summary>Marked to outlive scene loads.</summary>
+    public bool SurvivesSceneLoad { get; internal set; }
+
+    public IReadOnlyList<Component> components => _components;
+
+    public GameContext? context => scene?.context;
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        AddComponent(component);
+        return component;
+    }
+
+    public Component AddComponent(Component component)
+    {
+        if (component.gameObject != null) throw new InvalidOperationException("Component already attached.");
+        component.Attach(this);
+        _components.Add(component);
+        scene?.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t) return t;
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    /// <summary>First component of the type on this object or any descendant, depth first.</summary>
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in transform.children)
+        {
+            var found = child.gameObject.GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>First component of the type on this object or any ancestor.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t != null; t = t.parent)
+        {
+            var found = t.gameObject.GetComponent<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        RefreshActiveInHierarchy();
+    }
+
+    internal void OnParentChanged() => RefreshActiveInHierarchy();
+
+    private void RefreshActiveInHierarchy()
+    {
+        bool now = _activeSelf && (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        if (now) scene?.OnActivated(this);
+        foreach (var child in transform.children) child.gameObject.RefreshActiveInHierarchy();
+    }
+
+    internal void RemoveComponentInternal(Component component) => _components.Remove(component);
+
+    public override string ToString() => name;
+}
+
+public static class GameObjectExtensions
+{
+    /// <summary>
+    /// True when the reference names an object that still lives: not null and not destroyed.
+    /// A removal that is only requested still counts as alive until it is applied.
+    /// </summary>
+    public static bool IsAlive(this GameObject? obj) => obj != null && !obj.IsDestroyed;
+
+    public static bool IsAlive(this Component? component) =>
+        component != null && component.gameObject != null && !component.gameObject.IsDestroyed;
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Quillbarrow.Engine.Rendering;
+
+namespace Quillbarrow.Engine.Headless;
+
+/// <summary>One recorded drawing call.</summary>
+public readonly record struct DrawRecord(string kind, CanvasSpace space, Vector2 position, Vector2 size, Color color, string? text);
+
+/// <summary>A canvas that draws nothing and records every call, for tests and the simulator.</summary>
+public sealed class HeadlessCanvas : ICanvas
+{
+    public List<DrawRecord> records { get; } = new();
+    public CanvasSpace space { get; set; }
+    private int _groupDepth;
+
+    public void Clear() => records.Clear();
+
+    private void Add(string kind, Vector2 p, Vector2 s, Color c, string? text = null) =>
+        records.Add(new DrawRecord(kind, space, p, s, c, text));
+
+    public void Circle(Vector2 center, float radius, Color color) => Add("circle", center, new(radius), color);
+    public void SoftCircle(Vector2 center, float radius, Color inner, Color outer) => Add("softcircle", center, new(radius), inner);
+    public void Rect(Vector2 center, Vector2 size, float rotationDegrees, Color color) => Add("rect", center, size, color);
+    public void RectOutline(Vector2 center, Vector2 size, float rotationDegrees, float thickness, Color color) =>
+        Add("rectoutline", center, size, color);
+    public void RoundedRect(Vector2 center, Vector2 size, float roundness, Color color) => Add("roundedrect", center, size, color);
+
+    public void Polygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        var c = Vector2.Zero;
+        foreach (var p in points) c += p;
+        Add("polygon", points.Length > 0 ? c / points.Length : c, new(points.Length), color);
+    }
+
+    public void Line(Vector2 from, Vector2 to, float thickness, Color color) => Add("line", from, to - from, color);
+    public void Ring(Vector2 center, float innerRadius, float outerRadius, Color color) =>
+        Add("ring", center, new(innerRadius, outerRadius), color);
+    public void Text(string text, Vector2 position, float size, Color color, bool centered = false) =>
+        Add("text", position, new(size), color, text);
+
+    /// <summary>An approximation of a proportional font: about half the size per character.</summary>
+    public float MeasureText(string text, float size) => text.Length * size * 0.5f;
+
+    public void BeginGroup(string effect, Color tint)
+    {
+        _groupDepth++;
+        Add("group", default, default, tint, effect);
+    }
+
+    public void EndGroup()
+    {
+        if (_groupDepth == 0) throw new InvalidOperationException("EndGroup without BeginGroup.");
+        _groupDepth--;
+        Add("endgroup", default, default, default);
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Quillbarrow.Engine.Rendering;
+
+/// <summary>Where coordinates given to the canvas live.</summary>
+public enum CanvasSpace
+{
+    /// <summary>Metres, y up, through the main camera.</summary>
+    World,
+
+    /// <summary>The interface's reference frame: 1080 × 1920 units, origin top-left, y down, scaled to the window.</summary>
+    Ui,
+}
+
+/// <summary>
+/// What renderer components draw through. The window implements it with Raylib; the headless
+/// backend records every call so tests can see what was drawn.
+/// </summary>
+public interface ICanvas
+{
+    CanvasSpace space { get; set; }
+
+    void Circle(Vector2 center, float radius, Color color);
+
+    /// <summary>A disc whose colour fades from <paramref name="inner"/> at the centre to <paramref name="outer"/> at the rim.</summary>
+    void SoftCircle(Vector2 center, float radius, Color inner, Color outer);
+
+    void Rect(Vector2 center, Vector2 size, float rotationDegrees, Color color);
+
+    void RectOutline(Vector2 center, Vector2 size, float rotationDegrees, float thickness, Color color);
+
+    void RoundedRect(Vector2 center, Vector2 size, float roundness, Color color);
+
+    /// <summary>A convex polygon, points in order (either winding).</summary>
+    void Polygon(ReadOnlySpan<Vector2> points, Color color);
+
+    void Line(Vector2 from, Vector2 to, float thickness, Color color);
+
+    void Ring(Vector2 center, float innerRadius, float outerRadius, Color color);
+
+    /// <summary>Text with its top-left corner (Ui) or its centre (World) at <paramref name="position"/>.</summary>
+    void Text(string text, Vector2 position, float size, Color color, bool centered = false);
+
+    /// <summary>Width of the text at the size, in the current space's units.</summary>
+    float MeasureText(string text, float size);
+
+    /// <summary>
+    /// Starts a merged-surface group: everything drawn until <see cref="EndGroup"/> is gathered
+    /// and composited as one surface with the named look (for liquids).
+    /// </summary>
+    void BeginGroup(string effect, Color tint);
+
+    void EndGroup();
+}
