@@ -1,0 +1,6 @@
+namespace Quillbarrow;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
