@@ -39,14 +39,14 @@ public abstract class Component
 
     internal void Attach(GameObject owner) => gameObject = owner;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void OnCollisionEnter(Collision2D collision) { }
-    protected internal virtual void OnCollisionStay(Collision2D collision) { }
-    protected internal virtual void OnTriggerEnter(Collider2D other) { }
-    protected internal virtual void OnDestroy() { }
+    public virtual void Awake() { }
+    public virtual void Start() { }
+    public virtual void Update() { }
+    public virtual void FixedUpdate() { }
+    public virtual void OnCollisionEnter(Collision2D collision) { }
+    public virtual void OnCollisionStay(Collision2D collision) { }
+    public virtual void OnTriggerEnter(Collider2D other) { }
+    public virtual void OnDestroy() { }
 
     // Shorthands for what almost every behaviour needs.
     protected GameTime Time => context.time;

@@ -12,17 +12,17 @@ internal sealed class Probe : Component
 
     private void Note(string what) => journal?.Add($"{label}.{what}@{(gameObject.scene == null ? -1 : Time.frameCount)}");
 
-    protected internal override void Awake() => Note("Awake");
+    public override void Awake() => Note("Awake");
 
-    protected internal override void Start() => Note("Start");
+    public override void Start() => Note("Start");
 
-    protected internal override void Update()
+    public override void Update()
     {
         Note("Update");
         onUpdate?.Invoke(this);
     }
 
-    protected internal override void OnDestroy() => Note("OnDestroy");
+    public override void OnDestroy() => Note("OnDestroy");
 
     public void Tick() => journal?.Add($"{label}.Tick@{Time.frameCount}");
     public void Tock() => journal?.Add($"{label}.Tock@{Time.frameCount}");

@@ -8,7 +8,7 @@ internal sealed class SingletonService : Component
 {
     public static SingletonService? Instance;
 
-    protected internal override void Awake()
+    public override void Awake()
     {
         if (Instance.IsAlive() && Instance != this)
         {

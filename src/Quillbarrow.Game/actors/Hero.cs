@@ -1,0 +1,6 @@
+namespace Quillbarrow.Game;
+
+/// <summary>The standard hero.</summary>
+public sealed class Hero : HeroController
+{
+}

@@ -1,0 +1,69 @@
+using Quillbarrow.Engine;
+
+namespace Quillbarrow.Game;
+
+/// <summary>
+/// Creates the level stored under "CurrentLevel" from its template and picks the background
+/// of its range.
+/// </summary>
+public sealed class LevelManager : Component
+{
+    public enum LEVEL_TYPE { COIN = 0, BIG_COIN = 1, GOBLIN = 2, PRINCESS = 3 }
+
+    public static LevelManager? _instance;
+
+    public GameObject? currentLevelObj;
+    public int currentLevel;
+    public GameObject? CompleteGame;
+    public GameObject? bg1;
+    public GameObject? bg2;
+    public GameObject? bg3;
+    public LEVEL_TYPE[] levelTypeLst = LevelTypes.All;
+
+    public static string TemplatePath(int level) => "levels/Level " + level;
+
+    public override void Awake()
+    {
+        _instance = this;
+        LoadLevel();
+    }
+
+    public void LoadLevel()
+    {
+        currentLevel = context.preferences.GetInt("CurrentLevel");
+        currentLevelObj = context.templates.Instantiate(TemplatePath(currentLevel));
+        ChooseBackground(currentLevel);
+    }
+
+    private void ChooseBackground(int level)
+    {
+        if (level is >= 1 and <= 25)
+        {
+            bg1?.SetActive(true);
+            bg2?.SetActive(false);
+            bg3?.SetActive(false);
+        }
+        else if (level is >= 26 and <= 50)
+        {
+            bg1?.SetActive(false);
+            bg2?.SetActive(true);
+            bg3?.SetActive(false);
+        }
+        else if (level is >= 51 and <= 60)
+        {
+            CompleteGame?.SetActive(true);
+        }
+        bool anyShown = (bg1?.activeSelf ?? false) || (bg2?.activeSelf ?? false) || (bg3?.activeSelf ?? false);
+        if (!anyShown) bg3?.SetActive(true);
+    }
+
+    /// <summary>The goal type of a level; levels outside the list count as coin levels.</summary>
+    public LEVEL_TYPE TypeOf(int level) =>
+        level >= 1 && level <= levelTypeLst.Length ? levelTypeLst[level - 1] : LEVEL_TYPE.COIN;
+
+    public void CleanLevel()
+    {
+        Destroy(currentLevelObj);
+        LevelPool._instance?.CleanAlllObjects();
+    }
+}

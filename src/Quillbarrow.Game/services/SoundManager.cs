@@ -1,0 +1,57 @@
+using Quillbarrow.Engine;
+
+namespace Quillbarrow.Game;
+
+/// <summary>
+/// The game's one sound service. Effects obey the "Sound" switch and music the "Music" switch,
+/// both read from the store at every call so a change of setting applies to the next sound.
+/// </summary>
+public sealed class SoundManager : Component
+{
+    public static SoundManager? Instance;
+
+    public const AudioChannel EffectsSource = AudioChannel.Effects;
+    public const AudioChannel MusicSource = AudioChannel.Music;
+
+    // Clip slots: each names the clip registered with the audio device.
+    public string BgSound = "BgSound";
+    public string btn_Click = "btn_Click";
+    public string _pin = "_pin";
+    public string _rock = "_rock";
+    public string _coinDrop1 = "_coinDrop1";
+    public string _levelPass = "_levelPass";
+    public string _levelFail = "_levelFail";
+    public string _princessDie = "_princessDie";
+    public string _sword = "_sword";
+    public string herowin = "herowin";
+
+    /// <summary>Every slot, in the order the sound bank synthesises them.</summary>
+    public static readonly string[] Slots =
+    {
+        "BgSound", "btn_Click", "_pin", "_rock", "_coinDrop1", "_levelPass", "_levelFail", "_princessDie", "_sword",
+        "herowin",
+    };
+
+    public override void Awake()
+    {
+        if (Instance.IsAlive() && Instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+        context.scenes.DontDestroyOnLoad(gameObject);
+    }
+
+    public void Play(string clip)
+    {
+        if (context.preferences.GetInt("Sound") != 1) return;
+        context.audio.Play(EffectsSource, clip);
+    }
+
+    public void PlayMusic(string clip)
+    {
+        if (context.preferences.GetInt("Music") != 1) return;
+        context.audio.Play(MusicSource, clip);
+    }
+}
