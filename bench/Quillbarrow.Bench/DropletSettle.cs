@@ -73,6 +73,11 @@ public class DropletSettle
 
     private void SetThreads(World world)
     {
+        // The previous iteration's world is garbage now; collect it here, not in the measured steps.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
         int threshold = ContactThreads == "on" ? 0 : int.MaxValue;
         world.ContactManager.CollideMultithreadThreshold = threshold;
         world.ContactManager.VelocityConstraintsMultithreadThreshold = threshold;

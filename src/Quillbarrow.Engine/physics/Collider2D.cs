@@ -118,6 +118,13 @@ public abstract class Collider2D : Component
     internal Vector2 syncedPosition;
     internal float syncedRotation;
     internal bool warnedBadPose;
+    /// <summary>
+    /// The components that take contact calls for this collider: those of its object, then those of
+    /// its body's object, as they were when <see cref="receiversSeen"/> components were counted.
+    /// </summary>
+    internal Component[] receivers = Array.Empty<Component>();
+    internal int[] receiverHooks = Array.Empty<int>();
+    internal int receiversSeen = -1;
 
     public override void Awake() => context.physics.Register(this);
 

@@ -58,6 +58,8 @@ public sealed class PhysicsWorld
     private long _stepIndex;
     private Vector2 _gravity = new(0, -9.81f);
 
+    private readonly EndContactDelegate _endContact;
+    private readonly CollisionFilterDelegate _contactFilter;
     private readonly RayCastReportFixtureDelegate _rayCallback;
     private readonly QueryReportFixtureDelegate _pointCallback;
     private int _queryMask;
@@ -72,9 +74,11 @@ public sealed class PhysicsWorld
         _context = context;
         Array.Fill(_layerCollides, ~0);
         _world = new AetherWorld(new AVector2(_gravity.X, _gravity.Y));
+        // Ends matter only to pairs counted per piece, and the filter only to pairs switched off;
+        // each is hooked in when first needed, so a world without them pays nothing per contact.
         _world.ContactManager.BeginContact = OnBeginContact;
-        _world.ContactManager.EndContact = OnEndContact;
-        _world.ContactManager.ContactFilter = ShouldCollide;
+        _endContact = OnEndContact;
+        _contactFilter = ShouldCollide;
         // A body with no shape: moving it is the public way to make Aether pair up proxies at once.
         _anchor = _world.CreateBody(AVector2.Zero, 0f, BodyType.Static);
         _rayCallback = OnRayHit;
@@ -152,6 +156,7 @@ public sealed class PhysicsWorld
         long key = PairKey(a.id, b.id);
         bool changed = ignore ? _ignoredPairs.Add(key) : _ignoredPairs.Remove(key);
         if (!changed) return;
+        _world.ContactManager.ContactFilter = _ignoredPairs.Count > 0 ? _contactFilter : null;
         Refilter(a);
         Refilter(b);
         PairNow();
@@ -323,6 +328,7 @@ public sealed class PhysicsWorld
     private void AttachTo(Collider2D c, Rigidbody2D rb)
     {
         c.attachedRigidbody = rb;
+        c.receiversSeen = -1;
         rb.colliders.Add(c);
         c.slot = _attached.Count;
         _attached.Add(c);
@@ -332,6 +338,7 @@ public sealed class PhysicsWorld
     private void MakeStandalone(Collider2D c)
     {
         c.attachedRigidbody = null;
+        c.receiversSeen = -1;
         var t = c.transform;
         var p = t.position;
         float r = t.rotation;
@@ -448,6 +455,7 @@ public sealed class PhysicsWorld
         _shapeScratch.Clear();
         c.AddShapes(frame, _shapeScratch, log);
         c.multiFixture = _shapeScratch.Count > 1;
+        if (c.multiFixture) _world.ContactManager.EndContact = _endContact;
         var category = (Category)(1 << LayerOf(c));
         var collidesWith = (Category)_layerCollides[LayerOf(c)];
         for (int i = 0; i < _shapeScratch.Count; i++)
@@ -653,7 +661,6 @@ public sealed class PhysicsWorld
 
     private bool ShouldCollide(Fixture a, Fixture b)
     {
-        if (_ignoredPairs.Count == 0) return true;
         return !_ignoredPairs.Contains(PairKey(((Collider2D)a.Tag).id, ((Collider2D)b.Tag).id));
     }
 
@@ -727,20 +734,15 @@ public sealed class PhysicsWorld
 
     private static void DeliverSide(Collider2D self, Collider2D other, ContactKind kind)
     {
-        var obj = self.gameObject;
-        Send(obj, self, other, kind);
-        var rb = self.attachedRigidbody;
-        if (rb != null && rb.gameObject != obj) Send(rb.gameObject, self, other, kind);
-    }
-
-    private static void Send(GameObject obj, Collider2D self, Collider2D other, ContactKind kind)
-    {
-        if (obj.IsDestroyed || !obj.activeInHierarchy) return;
-        var components = obj.components;
-        for (int i = 0; i < components.Count; i++)
+        RefreshReceivers(self);
+        var receivers = self.receivers;
+        int wanted = ContactHooks.Of(kind);
+        for (int i = 0; i < receivers.Length; i++)
         {
-            var c = components[i];
-            if (!c.awoken || !c.enabled) continue;
+            if ((self.receiverHooks[i] & wanted) == 0) continue;
+            var c = receivers[i];
+            var obj = c.gameObject;
+            if (!c.awoken || !c.enabled || obj.IsDestroyed || !obj.activeInHierarchy) continue;
             switch (kind)
             {
                 case ContactKind.Enter:
@@ -752,6 +754,38 @@ public sealed class PhysicsWorld
                 default:
                     c.OnTriggerEnter(other);
                     break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lists the components of the collider's object and of its body's object that override a
+    /// contact call, again whenever those objects have gained components.
+    /// </summary>
+    private static void RefreshReceivers(Collider2D c)
+    {
+        var obj = c.gameObject;
+        var bodyObj = c.attachedRigidbody?.gameObject;
+        if (bodyObj == obj) bodyObj = null;
+        int seen = obj.components.Count + (bodyObj?.components.Count ?? 0);
+        if (seen == c.receiversSeen) return;
+        c.receiversSeen = seen;
+        var receivers = new List<Component>();
+        var hooks = new List<int>();
+        Collect(obj, receivers, hooks);
+        if (bodyObj != null) Collect(bodyObj, receivers, hooks);
+        c.receivers = receivers.ToArray();
+        c.receiverHooks = hooks.ToArray();
+
+        static void Collect(GameObject o, List<Component> receivers, List<int> hooks)
+        {
+            var components = o.components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                int h = ContactHooks.Of(components[i].GetType());
+                if (h == 0) continue;
+                receivers.Add(components[i]);
+                hooks.Add(h);
             }
         }
     }

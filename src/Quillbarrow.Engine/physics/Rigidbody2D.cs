@@ -88,8 +88,13 @@ public sealed class Rigidbody2D : Component
         get => _gravityScale;
         set
         {
-            _gravityScale = float.IsFinite(value) ? value : 1f;
-            if (body != null) body.IgnoreGravity = _gravityScale != 1f;
+            float scale = float.IsFinite(value) ? value : 1f;
+            if (scale == _gravityScale) return;
+            _gravityScale = scale;
+            if (body == null) return;
+            body.IgnoreGravity = scale != 1f;
+            // A body resting weightless must notice that it has weight again.
+            if (body.BodyType == BodyType.Dynamic) body.Awake = true;
         }
     }
 
