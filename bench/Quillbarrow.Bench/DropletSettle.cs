@@ -12,6 +12,7 @@ namespace Quillbarrow.Bench;
 /// with a contact handler on every droplet, against the same bodies in a bare Aether world.
 /// </summary>
 [MemoryDiagnoser]
+[MinColumn, MedianColumn]
 public class DropletSettle
 {
     public const int Steps = 200;

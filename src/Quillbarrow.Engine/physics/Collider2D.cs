@@ -88,9 +88,10 @@ public abstract class Collider2D : Component
 
     public Rigidbody2D? attachedRigidbody { get; internal set; }
 
-    /// <summary>True when the world point lies inside this collider (false while it is not built).</summary>
+    /// <summary>True when the world point lies inside this collider (false while it is out of the world).</summary>
     public bool OverlapPoint(Vector2 point)
     {
+        world?.SyncStandalone();
         var p = new AVector2(point.X, point.Y);
         lock (PhysicsWorld.AetherGate)
         {

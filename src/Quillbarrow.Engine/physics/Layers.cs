@@ -47,8 +47,8 @@ public static class Layers
 
     public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] ?? "" : "";
 
-    /// <summary>A mask of the named layers; unknown names add nothing.</summary>
-    public static int GetMask(params string[] names)
+    /// <summary>A mask of the named layers; unknown names add nothing. Takes its names without allocating.</summary>
+    public static int GetMask(params ReadOnlySpan<string> names)
     {
         int mask = 0;
         foreach (var n in names)

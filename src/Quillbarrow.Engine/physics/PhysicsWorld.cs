@@ -256,7 +256,8 @@ public sealed class PhysicsWorld
 
     // An object switched off or a collider disabled since the last step is already out of sight.
     private bool Queryable(Collider2D c) =>
-        (_queryMask & (1 << LayerOf(c))) != 0 && c.enabled && c.gameObject.activeInHierarchy && !c.gameObject.IsDestroyed;
+        (_queryMask & (1 << LayerOf(c))) != 0 && c.enabled && c.gameObject.activeInHierarchy && !c.gameObject.IsDestroyed
+        && (c.attachedRigidbody == null || c.attachedRigidbody.simulated);
 
     // ---- registration ------------------------------------------------------------------------
 
@@ -332,6 +333,7 @@ public sealed class PhysicsWorld
         rb.colliders.Add(c);
         c.slot = _attached.Count;
         _attached.Add(c);
+        RefreshReceivers(c);
         if (c.enabled) Build(c);
     }
 
@@ -355,6 +357,7 @@ public sealed class PhysicsWorld
         c.syncedRotation = r;
         c.slot = _standalone.Count;
         _standalone.Add(c);
+        RefreshReceivers(c);
         Build(c);
         if (!c.enabled) body.Enabled = false;
     }
@@ -590,7 +593,7 @@ public sealed class PhysicsWorld
     /// Puts the fixed bodies of colliders without a rigid body where their objects are now, and
     /// takes them out of the world while their objects are off.
     /// </summary>
-    private void SyncStandalone()
+    internal void SyncStandalone()
     {
         for (int i = 0; i < _standalone.Count; i++)
         {

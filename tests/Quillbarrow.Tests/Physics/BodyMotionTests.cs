@@ -82,6 +82,25 @@ public class BodyMotionTests
     }
 
     [Theory]
+    [InlineData(RigidbodyType2D.Dynamic, 1f, -4.9f)]
+    [InlineData(RigidbodyType2D.Kinematic, 1f, 0f)]
+    [InlineData(RigidbodyType2D.Static, 0f, 0f)]
+    public void Each_body_type_moves_as_its_kind_does_under_gravity_and_a_given_velocity(
+        RigidbodyType2D type, float expectedX, float expectedY)
+    {
+        var game = new HeadlessGame();
+        var rb = Ball(game, "body", Vector2.Zero);
+        rb.bodyType = type;
+        rb.velocity = new Vector2(1, 0);
+
+        game.Run(1.0);
+
+        Assert.Equal(expectedX, rb.transform.position.X, 0.02f);
+        Assert.Equal(expectedY, rb.Y(), 0.15f);
+        Assert.Equal(type == RigidbodyType2D.Static ? 0f : 1f, rb.velocity.X);
+    }
+
+    [Theory]
     [InlineData("collider first")]
     [InlineData("body first")]
     [InlineData("body added in the scene")]
