@@ -27,8 +27,9 @@ namespace Quillbarrow.Engine;
 public sealed class PhysicsWorld
 {
     /// <summary>
-    /// Aether keeps scratch state in statics (time of impact, chain edges), so two games stepping on
-    /// two threads at once would spoil each other's results; stepping and queries take this gate.
+    /// Aether shares one scratch edge between all worlds when it collides or casts rays against
+    /// chains of lines, so two games stepping on two threads at once would spoil each other's
+    /// results; stepping and queries take this gate.
     /// </summary>
     internal static readonly object AetherGate = new();
 

@@ -87,6 +87,40 @@ public class WorldSyncTests
     }
 
     [Fact]
+    public void Games_stepping_on_several_threads_at_once_get_the_results_they_get_alone()
+    {
+        // Aether keeps one shared scratch edge for colliding with chains of lines; balls bouncing in
+        // a chain-lined pit use it every step.
+        static string Run()
+        {
+            var game = new HeadlessGame();
+            var pit = Object(game, "pit", Vector2.Zero);
+            var outline = new List<Vector2>();
+            for (int i = 0; i <= 16; i++) outline.Add(new Vector2(-4f, 8f - i * 0.5f));
+            for (int i = 1; i <= 16; i++) outline.Add(new Vector2(-4f + i * 0.5f, (i % 2) * 0.2f));
+            for (int i = 1; i <= 16; i++) outline.Add(new Vector2(4f, i * 0.5f));
+            pit.AddComponent<EdgeCollider2D>().points = outline.ToArray();
+            game.context.scene.Add(pit);
+            var balls = new List<Rigidbody2D>();
+            for (int i = 0; i < 40; i++)
+            {
+                var b = Ball(game, $"b{i}", new Vector2(-3.5f + (i % 10) * 0.7f, 1 + (i / 10) * 0.7f), radius: 0.1f);
+                b.velocity = new Vector2(i % 2 == 0 ? 25f : -25f, -20f);
+                b.GetComponent<CircleCollider2D>()!.bounciness = 0.9f;
+                balls.Add(b);
+            }
+            game.Run(2.0);
+            return string.Join(";", balls.Select(b => $"{b.transform.position.X:R},{b.transform.position.Y:R}"));
+        }
+
+        var alone = Run();
+        var together = new string[6];
+        Parallel.For(0, together.Length, new ParallelOptions { MaxDegreeOfParallelism = together.Length }, i => together[i] = Run());
+
+        Assert.All(together, result => Assert.Equal(alone, result));
+    }
+
+    [Fact]
     public void Stepping_a_busy_world_with_contact_handlers_allocates_nothing_once_warmed_up()
     {
         var game = new HeadlessGame();
