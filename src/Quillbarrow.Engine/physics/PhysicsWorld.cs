@@ -522,6 +522,11 @@ public sealed class PhysicsWorld
         SyncBodies();
         SyncAttached();
         SyncStandalone();
+        for (int i = 0; i < _standalone.Count; i++)
+        {
+            var c = _standalone[i];
+            if (c != null) RefreshReceivers(c);
+        }
 
         _events.Clear();
         _stepIndex++;
@@ -573,6 +578,7 @@ public sealed class PhysicsWorld
             var rb = c.attachedRigidbody!;
             // While the body's own object is off, the whole body is out of the world already.
             if (rb.body == null || !rb.gameObject.activeInHierarchy) continue;
+            RefreshReceivers(c);
             bool live = c.enabled && c.gameObject.activeInHierarchy;
             if (live != c.built)
             {
@@ -654,7 +660,13 @@ public sealed class PhysicsWorld
                 rb.bodyRotation = r;
                 t.rotation = r * RadToDeg;
             }
-            // Read back: under a parent the stored local values may round differently.
+            if (t.parent == null)
+            {
+                rb.syncedPosition = new Vector2(p.X, p.Y);
+                rb.syncedRotation = t.rotation;
+                continue;
+            }
+            // Under a parent the stored local values may round differently, so read them back.
             var back = t.position;
             rb.syncedPosition = new Vector2(back.X, back.Y);
             rb.syncedRotation = t.rotation;
@@ -738,7 +750,6 @@ public sealed class PhysicsWorld
 
     private static void DeliverSide(Collider2D self, Collider2D other, ContactKind kind)
     {
-        RefreshReceivers(self);
         var receivers = self.receivers;
         int wanted = ContactHooks.Of(kind);
         for (int i = 0; i < receivers.Length; i++)
@@ -764,7 +775,8 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Lists the components of the collider's object and of its body's object that override a
-    /// contact call, again whenever those objects have gained components.
+    /// contact call, again whenever those objects have gained components (looked at before each
+    /// step: a component added by a contact handler hears contacts from the next step on).
     /// </summary>
     private static void RefreshReceivers(Collider2D c)
     {
