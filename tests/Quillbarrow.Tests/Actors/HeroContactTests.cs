@@ -38,6 +38,7 @@ public class HeroContactTests
         Assert.Equal(lost ? 1 : 2, stage.manager._life);
         Assert.Equal(sounds, string.Join(' ', stage.sounds));
         Assert.Equal(tag == "Magma", hero.fireEffect!.GetComponent<ParticleEffect>()!.isEmitting);
+        Assert.Equal(tag == "Magma", stage.game.context.physics.GetIgnoreLayerCollision(Layers.Hero, Layers.Lava));
     }
 
     [Theory]
@@ -65,14 +66,14 @@ public class HeroContactTests
     // The level flags are cleared between the two contacts so that only the hero's own guards
     // stand between the second contact and a second death.
     [Theory]
-    [InlineData("Saw", "Magma", 1, true, false)]
-    [InlineData("Magma", "Magma", 1, true, false)]
-    [InlineData("Saw", "ToxicCloud", 1, true, false)]
-    [InlineData("Magma", "Saw", 1, true, false)]
-    [InlineData("Coin", "ToxicCloud", 2, false, false)]
-    [InlineData("Coin", "Saw", 1, true, true)]
+    [InlineData("Saw", "Magma", 1, true, false, "Lava")]
+    [InlineData("Magma", "Magma", 1, true, false, "Lava")]
+    [InlineData("Saw", "ToxicCloud", 1, true, false, "Air")]
+    [InlineData("Magma", "Saw", 1, true, false, "Lava")]
+    [InlineData("Coin", "ToxicCloud", 2, false, false, null)]
+    [InlineData("Coin", "Saw", 1, true, true, null)]
     public void A_second_hazard_never_kills_him_twice_and_toxic_gas_spares_a_winner(
-        string first, string second, int lives, bool dead, bool secondLoses)
+        string first, string second, int lives, bool dead, bool secondLoses, string? switchedOff)
     {
         using var stage = new ActorStage(level: 5, lives: 2);
         var hero = stage.Hero<Hero>();
@@ -84,6 +85,9 @@ public class HeroContactTests
 
         Assert.Equal(lives, stage.manager._life);
         Assert.Equal(dead, hero.isDied);
+        var physics = stage.game.context.physics;
+        Assert.Equal(switchedOff == "Lava", physics.GetIgnoreLayerCollision(Layers.Hero, Layers.Lava));
+        Assert.Equal(switchedOff == "Air", physics.GetIgnoreLayerCollision(Layers.Hero, Layers.Air));
         Assert.Equal(secondLoses, stage.manager.isGameOver);
     }
 

@@ -48,6 +48,7 @@ public class PrincessTests
         if (dies) Assert.Equal(("idle", false), ActorStage.SkeletonOf(princess).plays[^1]);
         Assert.Equal(2, stage.manager._life);
         Assert.Empty(BurningCopies(stage));
+        Assert.False(stage.game.context.physics.GetIgnoreLayerCollision(Layers.Hero, Layers.Lava));
     }
 
     [Theory]
@@ -67,6 +68,7 @@ public class PrincessTests
         Assert.Equal(Princess.PlayerState.Die, princess.state);
         Assert.True(stage.manager.isGameOver);
         Assert.Equal(2, stage.manager._life);
+        Assert.True(stage.game.context.physics.GetIgnoreLayerCollision(Layers.Hero, Layers.Lava));
         var copy = Assert.Single(BurningCopies(stage));
         Assert.Equal(princess.transform.position, copy.transform.position);
         Assert.Equal(15f, copy.transform.rotation);
@@ -75,11 +77,13 @@ public class PrincessTests
         Assert.Equal(ParticleStyle.Fire, effect.style);
         Assert.False(princess.fireEffect!.GetComponent<ParticleEffect>()!.isEmitting);
 
-        // Already dead, she burns no more and reports nothing new.
+        // Already dead, she burns no more and reports nothing new, but still lets the magma past the hero.
         stage.manager.ResetPara();
+        stage.game.context.physics.IgnoreLayerCollision(Layers.Hero, Layers.Lava, false);
         ActorStage.Touch(princess, stage.Thing(tag, 1 + dx, -3 + dy));
         Assert.Single(BurningCopies(stage));
         Assert.False(stage.manager.isGameOver);
+        Assert.True(stage.game.context.physics.GetIgnoreLayerCollision(Layers.Hero, Layers.Lava));
     }
 
     [Theory]
