@@ -390,7 +390,7 @@ public abstract class HeroController : Component
         }
     }
 
-    // ---- helpers -------------------------------------------------------------------------------
+    // ---- lookups -------------------------------------------------------------------------------
 
     private GoblinController? GoblinComponent(GameObject goblin, GoblinCall call, int level) =>
         AddressesGoblinrev(call, level) ? goblin.GetComponent<Goblinrev>() : goblin.GetComponent<Goblin>();

@@ -173,4 +173,18 @@ public class HeroProbeTests
 
         Assert.Equal(sign, MathF.Sign(hero._rigidbody!.velocity.X));
     }
+
+    [Fact]
+    public void Falling_onto_coins_wins_through_the_physics_contact()
+    {
+        using var stage = new ActorStage(level: 1);
+        Block(stage, "Coin", 0, -1.5f, 2f, 1f);
+        var hero = stage.Hero<Hero>(0, 0);
+        hero._rigidbody!.gravityScale = 1;
+        stage.game.Step();
+
+        Assert.True(stage.game.RunUntil(() => stage.manager.isGameWin, 1.5));
+        Assert.True(hero._isWin);
+        Assert.Equal(HeroController.PlayerState.Win, hero.state);
+    }
 }
