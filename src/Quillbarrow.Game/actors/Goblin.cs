@@ -1,0 +1,6 @@
+namespace Quillbarrow.Game;
+
+/// <summary>The standard goblin. Placeholder until the goblin controller is written.</summary>
+public sealed class Goblin : GoblinController
+{
+}
