@@ -1,5 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using Quillbarrow.Desktop;
 using Quillbarrow.Engine;
 
@@ -25,12 +27,12 @@ internal static class Program
         var play = new Command("play", "Open the game window (the default when no command is given)");
 
         var scene = new Option<string>("--scene") { Description = "Scene to start in, for example Loading or MainHome", Required = true };
-        var at = new Option<double>("--at") { Description = "Seconds of game time to run before the picture is taken", DefaultValueFactory = _ => 0.0 };
-        at.Validators.Add(result =>
+        var at = new Option<double>("--at")
         {
-            double seconds = result.GetValueOrDefault<double>();
-            if (!(seconds >= 0.0 && seconds <= 3600.0)) result.AddError("--at must be between 0 and 3600 seconds.");
-        });
+            Description = "Seconds of game time to run before the picture is taken",
+            DefaultValueFactory = _ => 0.0,
+            CustomParser = ParseSeconds,
+        };
         var output = new Option<string>("--out") { Description = "PNG file to write", Required = true };
         var shot = new Command("shot", "Run a scene in fixed 1/60 s steps and save a PNG of the game area") { scene, at, output };
 
@@ -49,6 +51,18 @@ internal static class Program
             return UsageError;
         }
         return parsed.Invoke();
+    }
+
+    /// <summary>Game seconds written the same way on every machine, within an hour.</summary>
+    private static double ParseSeconds(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) && seconds >= 0.0 && seconds <= 3600.0)
+        {
+            return seconds;
+        }
+        result.AddError($"--at takes a number of seconds from 0 to 3600, not '{text}'.");
+        return 0.0;
     }
 
     private static int RunPlay(string? dataDir, GameLog log) =>

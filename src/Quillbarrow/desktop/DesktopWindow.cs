@@ -29,6 +29,12 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window, or logs why it could not and returns null.</summary>
     public static DesktopWindow? Open(int width, int height, bool hidden, GameLog log)
     {
+        // Without a display the window library fails half-way and takes the process down with it.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            log.Error("No window could be opened: DISPLAY is not set (run under a desktop session or Xvfb).");
+            return null;
+        }
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
@@ -36,7 +42,7 @@ internal sealed class DesktopWindow : IDisposable
         InitWindow(width, height, Title);
         if (!IsWindowReady())
         {
-            log.Error("No window could be opened; a display is needed (is DISPLAY set?).");
+            log.Error("No window could be opened on this display.");
             return null;
         }
         // Escape is the game's back key, not a way out of the window.

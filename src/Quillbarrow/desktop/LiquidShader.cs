@@ -37,8 +37,8 @@ internal sealed class LiquidShader : IDisposable
             vec3 water = mix(bodyColor.rgb * (1.0 - 0.18 * depth), vec3(0.92, 0.97, 1.0), rim * 0.65);
             float waterAlpha = mix(bodyColor.a, 1.0, rim * 0.75);
 
-            vec3 hot = mix(bodyColor.rgb, vec3(1.0, 0.92, 0.5), depth * 0.85);
-            hot = mix(hot, vec3(1.0, 0.8, 0.4), rim * 0.6);
+            vec3 hot = mix(bodyColor.rgb * 0.92, vec3(1.0, 0.62, 0.16), depth * 0.45);
+            hot = mix(hot, vec3(1.0, 0.86, 0.42), rim * 0.85);
 
             vec3 color = mix(water, hot, glow);
             float alpha = body * mix(waterAlpha, 1.0, glow);

@@ -23,6 +23,11 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     {
         _log = log;
         if (!enable) return;
+        if (!OutputLikely())
+        {
+            log.Info("No sound output found on this machine; the game will be silent.");
+            return;
+        }
         InitAudioDevice();
         _opened = true;
         available = IsAudioDeviceReady();
@@ -30,6 +35,31 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     }
 
     public bool available { get; }
+
+    /// <summary>
+    /// Whether opening the device is worth trying. On Linux a failed attempt walks every sound
+    /// back end, each printing its complaints; a machine with no sound server socket and no
+    /// playback device node has nothing to open.
+    /// </summary>
+    private static bool OutputLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime)
+            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+        {
+            return true;
+        }
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        try
+        {
+            return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcmC*p").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     public void LoadClip(string name, short[] samples, int sampleRate)
     {

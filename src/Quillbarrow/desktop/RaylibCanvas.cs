@@ -117,6 +117,8 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     private Vector2 P(Vector2 v) => space == CanvasSpace.World ? _transform.World(v) : _transform.Ui(v);
 
+    private Vector2 S(Vector2 size) => space == CanvasSpace.World ? size * _transform.worldScale : _transform.UiSize(size);
+
     private float L(float length) => length * (space == CanvasSpace.World ? _transform.worldScale : _transform.uiScale);
 
     // World angles turn anticlockwise with y up; on the y-down frame that is clockwise-negative.
@@ -161,14 +163,16 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     public void Rect(Vector2 center, Vector2 size, float rotationDegrees, Color color)
     {
         var c = P(center);
-        float w = L(size.X), h = L(size.Y);
+        var s = S(size);
+        float w = s.X, h = s.Y;
         DrawRectanglePro(new Rectangle(c.X, c.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), Angle(rotationDegrees), ToRaylib(color));
     }
 
     public void RectOutline(Vector2 center, Vector2 size, float rotationDegrees, float thickness, Color color)
     {
         var c = P(center);
-        float w = L(size.X), h = L(size.Y);
+        var s = S(size);
+        float w = s.X, h = s.Y;
         float t = MathF.Min(L(thickness), MathF.Min(w, h) * 0.5f);
         float angle = Angle(rotationDegrees);
         float radians = angle * MathF.PI / 180f;
@@ -191,7 +195,8 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     public void RoundedRect(Vector2 center, Vector2 size, float roundness, Color color)
     {
         var c = P(center);
-        float w = L(size.X), h = L(size.Y);
+        var s = S(size);
+        float w = s.X, h = s.Y;
         DrawRectangleRounded(new Rectangle(c.X - w * 0.5f, c.Y - h * 0.5f, w, h), Math.Clamp(roundness, 0f, 1f), 0, ToRaylib(color));
     }
 
