@@ -32,7 +32,7 @@ internal sealed class DesktopWindow : IDisposable
         // Without a display the window library fails half-way and takes the process down with it.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            log.Error("No window could be opened: DISPLAY is not set (run under a desktop session or Xvfb).");
+            log.Error("No window could be opened: DISPLAY is not set (run it on a desktop, or under Xvfb).");
             return null;
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
