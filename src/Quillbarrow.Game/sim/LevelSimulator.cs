@@ -38,7 +38,7 @@ public sealed class LevelSimulator
         prefs.SetInt("CurrentLevel", level);
         _game = new HeadlessGame(seed, prefs);
         this.seed = seed;
-        LevelContent.Install(_game.context, levelsFolder);
+        GameSetup.Install(_game.context, levelsFolder);
         _game.context.scenes.LoadSceneNow(MainGameScene.Name);
         levelTime0 = _game.context.time.frameTime;
     }
