@@ -98,6 +98,43 @@ public sealed class SkeletonAnimation : Renderer
         return Vector2.Transform(local, b.world * SkeletonToWorld());
     }
 
+    /// <summary>
+    /// The world box around everything the skeleton shows now (a circle counts as its square).
+    /// With nothing shown, both corners are the object's position.
+    /// </summary>
+    public (Vector2 min, Vector2 max) GetWorldBounds()
+    {
+        var root = SkeletonToWorld();
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var slot in Skeleton.slots)
+        {
+            var attachment = slot.attachment;
+            if (!slot.visible || attachment == null) continue;
+            var m = slot.bone.world * root;
+            float k = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+            foreach (var shape in attachment.shapes)
+            {
+                if (shape.kind == ShapeKind.Polygon)
+                {
+                    foreach (var p in shape.points) Grow(Vector2.Transform(p, m), 0f, ref min, ref max);
+                    continue;
+                }
+                float r = shape.kind == ShapeKind.Line ? shape.size * k / 2f : shape.size * k;
+                Grow(Vector2.Transform(shape.a, m), r, ref min, ref max);
+                if (shape.kind is ShapeKind.Line or ShapeKind.Capsule) Grow(Vector2.Transform(shape.b, m), r, ref min, ref max);
+            }
+        }
+        if (min.X > max.X) return (transform.position2, transform.position2);
+        return (min, max);
+    }
+
+    private static void Grow(Vector2 p, float r, ref Vector2 min, ref Vector2 max)
+    {
+        min = Vector2.Min(min, p - new Vector2(r));
+        max = Vector2.Max(max, p + new Vector2(r));
+    }
+
     public override void Draw(ICanvas canvas)
     {
         canvas.space = CanvasSpace.World;
