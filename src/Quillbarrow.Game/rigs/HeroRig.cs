@@ -33,10 +33,13 @@ public static class HeroRig
 
     private static readonly Lazy<SkeletonData>[] Built = BuildAll();
 
-    public static string SkinName(int look) => "hero" + Math.Clamp(look, 0, LookCount - 1);
+    /// <summary>The skin of a look; a look outside 0..4 means look 0.</summary>
+    public static string SkinName(int look) => "hero" + Valid(look);
 
     /// <summary>The hero rig starting in the given look; a look outside 0..4 gives look 0.</summary>
-    public static SkeletonData Create(int look) => Built[look is >= 0 and < LookCount ? look : 0].Value;
+    public static SkeletonData Create(int look) => Built[Valid(look)].Value;
+
+    private static int Valid(int look) => look is >= 0 and < LookCount ? look : 0;
 
     private static Lazy<SkeletonData>[] BuildAll()
     {

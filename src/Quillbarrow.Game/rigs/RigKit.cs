@@ -4,7 +4,7 @@ using Quillbarrow.Engine.Animation;
 
 namespace Quillbarrow.Game.Rigs;
 
-/// <summary>Pieces every character rig shares: faces, limbs and colour helpers.</summary>
+/// <summary>Pieces every character rig shares: faces, limbs and colour shades.</summary>
 internal static class RigKit
 {
     public static readonly Color Ink = Color.FromHex(0x2B1D16);
