@@ -9,7 +9,7 @@ namespace Quillbarrow.Engine.Animation;
 /// drawing just like <see cref="flipX"/> does. Until <see cref="Initialize"/> is given a rig the
 /// component holds an empty one, so calls on it are safe.
 /// </summary>
-public sealed class SkeletonAnimation : Renderer
+public sealed class SkeletonAnimation : Renderer, ISkeletonAnimation
 {
     private Vector2[] _points = [];
     private bool _initialFlipX;
@@ -64,6 +64,10 @@ public sealed class SkeletonAnimation : Renderer
 
     public bool SetSkin(string skin) => Skeleton.SetSkin(skin);
 
+    void ISkeletonAnimation.SetAnimation(string clip, bool loop) => SetAnimation(clip, loop);
+
+    void ISkeletonAnimation.SetSkin(string skin) => SetSkin(skin);
+
     /// <summary>Advances the clip and re-poses the skeleton; the frame loop calls it with the frame time.</summary>
     public void Advance(float deltaTime)
     {
@@ -72,7 +76,7 @@ public sealed class SkeletonAnimation : Renderer
         Skeleton.UpdateWorldTransform();
     }
 
-    protected internal override void Update() => Advance(Time.deltaTime);
+    public override void Update() => Advance(Time.deltaTime);
 
     /// <summary>Skeleton space to world space for the object as it stands now.</summary>
     public Matrix3x2 SkeletonToWorld()

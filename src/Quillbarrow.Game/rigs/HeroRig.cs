@@ -142,7 +142,7 @@ public static class HeroRig
                 Shape.Ellipse(V(0.02f, 0.3f), V(0.09f, 0.035f), look.trim),
                 Shape.Circle(V(0.07f, 0.19f), 0.035f, look.trim),
                 Shape.Box(V(0.005f, 0.06f), V(0.26f, 0.045f), Leather),
-                Shape.Box(V(0.1f, 0.06f), V(0.045f, 0.05f), Gold)),
+                Shape.Box(V(0.1f, 0.06f), V(0.045f, 0.05f), GoldTrim)),
             ["armB"] = Arm("armB", Far(look.tunic), Far(look.trim), Far(skin)),
             ["armF"] = Arm("armF", look.tunic, look.trim, skin),
             ["thighB"] = new("thighB", Tube(0.17f, 0.06f, Far(look.pants))),
@@ -232,8 +232,8 @@ public static class HeroRig
         Shape.Polygon(Steel, V(-0.022f, 0.08f), V(0.022f, 0.08f), V(0.022f, 0.54f), V(0f, 0.6f), V(-0.022f, 0.54f)),
         Shape.Line(V(0.007f, 0.09f), V(0.007f, 0.55f), 0.01f, Color.White),
         Shape.Box(V(0f, 0f), V(0.032f, 0.11f), Hex(0x5A3A22)),
-        Shape.RoundedBox(V(0f, 0.07f), V(0.15f, 0.032f), 0.012f, Gold),
-        Shape.Circle(V(0f, -0.065f), 0.024f, Gold));
+        Shape.RoundedBox(V(0f, 0.07f), V(0.15f, 0.032f), 0.012f, GoldTrim),
+        Shape.Circle(V(0f, -0.065f), 0.024f, GoldTrim));
 
     /// <summary>
     /// The swoosh of a blow around the sword shoulder (torso frame), from the raised wind-up at

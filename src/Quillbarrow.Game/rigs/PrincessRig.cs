@@ -67,7 +67,7 @@ public static class PrincessRig
             Shape.Polygon(DressLight, V(0.03f, 0.23f), V(0.09f, 0.23f), V(0.07f, 0.03f), V(0.05f, 0.03f)),
             Shape.Ellipse(V(0.02f, 0.265f), V(0.07f, 0.03f), Skin),
             Shape.Box(V(0.005f, 0.03f), V(0.2f, 0.04f), DressLight),
-            Shape.Circle(V(0.06f, 0.235f), 0.018f, Gold)));
+            Shape.Circle(V(0.06f, 0.235f), 0.018f, GoldTrim)));
         b.Slot("head", "head", new Attachment("face",
             Shape.Capsule(V(0f, -0.03f), V(0f, 0.05f), 0.04f, Skin.Scale(0.92f)),
             Shape.Circle(V(0.02f, 0.19f), 0.19f, Skin),
@@ -99,11 +99,11 @@ public static class PrincessRig
             Shape.Line(V(0.05f, 0.252f), V(0.09f, 0.258f), 0.01f, Hex(0xA0702A)),
             Shape.Line(V(0.125f, 0.256f), V(0.155f, 0.25f), 0.009f, Hex(0xA0702A))));
         b.Slot("crown", "crown", new Attachment("crown",
-            Shape.Polygon(Gold, V(-0.1f, 0.02f), V(-0.05f, 0.02f), V(-0.085f, 0.1f)),
-            Shape.Polygon(Gold, V(-0.03f, 0.02f), V(0.03f, 0.02f), V(0f, 0.12f)),
-            Shape.Polygon(Gold, V(0.05f, 0.02f), V(0.1f, 0.02f), V(0.085f, 0.1f)),
-            Shape.Box(V(0f, 0f), V(0.21f, 0.05f), Gold),
-            Shape.Line(V(-0.105f, -0.018f), V(0.105f, -0.018f), 0.012f, Gold.Scale(0.8f)),
+            Shape.Polygon(GoldTrim, V(-0.1f, 0.02f), V(-0.05f, 0.02f), V(-0.085f, 0.1f)),
+            Shape.Polygon(GoldTrim, V(-0.03f, 0.02f), V(0.03f, 0.02f), V(0f, 0.12f)),
+            Shape.Polygon(GoldTrim, V(0.05f, 0.02f), V(0.1f, 0.02f), V(0.085f, 0.1f)),
+            Shape.Box(V(0f, 0f), V(0.21f, 0.05f), GoldTrim),
+            Shape.Line(V(-0.105f, -0.018f), V(0.105f, -0.018f), 0.012f, GoldTrim.Scale(0.8f)),
             Shape.Circle(V(0f, 0f), 0.017f, Hex(0xE0245E)),
             Shape.Circle(V(-0.06f, 0f), 0.012f, Hex(0x3AA7D8)),
             Shape.Circle(V(0.06f, 0f), 0.012f, Hex(0x3AA7D8)),

@@ -10,7 +10,7 @@ internal static class RigKit
     public static readonly Color Ink = Color.FromHex(0x2B1D16);
     public static readonly Color Blush = new(255, 110, 110, 90);
     public static readonly Color Leather = Color.FromHex(0x4A2F1B);
-    public static readonly Color Gold = Color.FromHex(0xF2C94C);
+    public static readonly Color GoldTrim = Color.FromHex(0xF2C94C);
     public static readonly Color Steel = Color.FromHex(0xDDE6F0);
 
     public static Vector2 V(float x, float y) => new(x, y);
