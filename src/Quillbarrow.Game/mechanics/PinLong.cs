@@ -16,9 +16,9 @@ public sealed class PinLong : Component
     public const float MAX_SWIPE_TIME = 0.5f;
     public const float MIN_SWIPE_DISTANCE = 0.17f;
 
-    // The clock and the screen-width units are floats: without a little slack a release exactly
-    // on a limit could land a rounding error beyond it.
-    private const float LimitSlack = 1e-4f;
+    // The clock is a float: without a little slack a release exactly half a second after its
+    // press could land a rounding error beyond the limit.
+    private const float TimeSlack = 1e-4f;
 
     public static bool swipedRight;
     public static bool swipedLeft;
@@ -52,6 +52,10 @@ public sealed class PinLong : Component
     public bool isMoving;
 
     private Vector2 _travel;
+
+    // The swipe is worked out from the pixel difference so that equal parts stay equal (45 degrees must
+    // read as vertical) and a length right on the limit is not lost to rounding.
+    private Vector2 _startPixels;
 
     public static void ClearSwipeFlags()
     {
@@ -112,15 +116,16 @@ public sealed class PinLong : Component
         {
             var world = context.camera.ScreenToWorld(input.pointerPosition);
             hit = context.physics.Raycast(world, Vector2.Zero, 1f, DragMask);
-            startPos = input.pointerPosition / width;
+            _startPixels = input.pointerPosition;
+            startPos = _startPixels / width;
             startTime = Time.time;
         }
 
         if (input.pointerReleased)
         {
-            if (Time.time - startTime > MAX_SWIPE_TIME + LimitSlack) return;
-            var swipe = input.pointerPosition / width - startPos;
-            if (swipe.Length() < MIN_SWIPE_DISTANCE - LimitSlack) return;
+            if (Time.time - startTime > MAX_SWIPE_TIME + TimeSlack) return;
+            var swipe = (input.pointerPosition - _startPixels) / width;
+            if (swipe.Length() < MIN_SWIPE_DISTANCE) return;
             if (MathF.Abs(swipe.X) > MathF.Abs(swipe.Y))
             {
                 if (swipe.X > 0) swipedRight = true;
