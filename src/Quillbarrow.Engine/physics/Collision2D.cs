@@ -16,5 +16,6 @@ public readonly struct Collision2D
     public Collider2D otherCollider { get; }
 
     public GameObject gameObject => collider.gameObject;
+    public Transform transform => collider.gameObject.transform;
     public Rigidbody2D? rigidbody => collider.attachedRigidbody;
 }

@@ -14,6 +14,9 @@ public static class Layers
     public const int Drag = 13;
     public const int Rope = 14;
 
+    /// <summary>A mask of every layer.</summary>
+    public const int Everything = ~0;
+
     private static readonly string?[] Names = BuildNames();
 
     private static string?[] BuildNames()

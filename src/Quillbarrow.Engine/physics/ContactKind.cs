@@ -1,0 +1,8 @@
+namespace Quillbarrow.Engine;
+
+internal enum ContactKind : byte
+{
+    Enter,
+    Stay,
+    Trigger,
+}
