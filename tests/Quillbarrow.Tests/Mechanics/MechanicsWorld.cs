@@ -118,6 +118,23 @@ internal sealed class MechanicsWorld
 
     public Vector2 ScreenOf(Vector2 world) => context.camera.WorldToScreen(world);
 
+    /// <summary>
+    /// A swipe of <paramref name="pixels"/> starting on the world point <paramref name="on"/>,
+    /// released 0.1 s after the press.
+    /// </summary>
+    public void Swipe(double at, Vector2 on, Vector2 pixels)
+    {
+        var start = ScreenOf(on);
+        SwipePixels(at, start, start + pixels, 0.1);
+    }
+
+    /// <summary>Press and release on the same world point.</summary>
+    public void Tap(double at, Vector2 on)
+    {
+        var start = ScreenOf(on);
+        SwipePixels(at, start, start, 0.02);
+    }
+
     /// <summary>Press and release in screen pixels, <paramref name="seconds"/> apart, starting at <paramref name="at"/>.</summary>
     public void SwipePixels(double at, Vector2 from, Vector2 to, double seconds)
     {

@@ -17,8 +17,9 @@ public class SpawnerTests
         {
             var drop = new GameObject(Drop) { tag = "Water" };
             drop.transform.rotation = 25f;
-            drop.AddComponent<Rigidbody2D>();
-            drop.AddComponent(new CircleCollider2D { radius = 0.1f });
+            // Weightless and passing through each other, so the velocity given at birth stays visible.
+            drop.AddComponent(new Rigidbody2D { gravityScale = 0f });
+            drop.AddComponent(new CircleCollider2D { radius = 0.1f, isTrigger = true });
             return drop;
         });
         return world;
@@ -51,7 +52,9 @@ public class SpawnerTests
         spawner.initSpeed = new Vector2(-2f, 0.5f);
         Assert.Equal(0, world.scene.objects.Count(o => o.name == Drop));
 
-        world.game.Step();
+        long stepsBefore = world.context.physicsSteps;
+        world.RunFor(0.1);
+        float flown = (world.context.physicsSteps - stepsBefore) * 0.02f;
 
         int expected = Math.Max(0, count);
         Assert.Equal(expected, spawner.WaterDropsObjects.Length);
@@ -63,7 +66,10 @@ public class SpawnerTests
             Assert.NotNull(drop);
             float dx = replay.Range(-0.25f, 0.25f);
             float dy = replay.Range(-0.25f, 0.25f);
-            Assert.Equal(new Vector3(at.X + dx, at.Y + dy, 0f), drop!.transform.position);
+            var born = new Vector2(at.X + dx, at.Y + dy);
+            var now = drop!.transform.position;
+            Assert.Equal(0f, now.Z);
+            Assert.True(Vector2.Distance(born + spawner.initSpeed * flown, new Vector2(now.X, now.Y)) < 1e-4f);
             Assert.Null(drop.transform.parent);
             Assert.Equal(0f, drop.transform.rotation);
             Assert.Equal(new Vector3(0.3f, 0.3f, 1f), drop.transform.localScale);
@@ -76,7 +82,7 @@ public class SpawnerTests
     {
         var world = WithDropTemplate();
         var spawner = Spawner<Water2DSpawner>(world, 5, Vector3.Zero);
-        world.RunFor(1);
+        world.RunFor(0.5);
         Assert.Equal(5, world.scene.objects.Count(o => o.name == Drop));
         var first = spawner.WaterDropsObjects[0]!;
         Assert.Equal(new Vector2(1.0f, -1.8f), first.GetComponent<Rigidbody2D>()!.velocity);
