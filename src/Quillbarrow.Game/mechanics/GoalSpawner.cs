@@ -21,6 +21,7 @@ public sealed class GoalSpawner : Component
         if (totalCoin < 1) return;
         var origin = transform.position;
         var random = context.random;
+        bool warned = false;
         for (int i = 0; i < totalCoin; i++)
         {
             int r = random.Range(0, 10);
@@ -33,6 +34,12 @@ public sealed class GoalSpawner : Component
                 <= 7 => coin4,
                 _ => coin3,
             };
+            if (!context.templates.Exists(template))
+            {
+                if (!warned) Log.Warning($"Coin pile '{name}' has no coin template '{template}'; those coins are left out.");
+                warned = true;
+                continue;
+            }
             var coin = context.templates.Instantiate(template, new Vector3(origin.X + dx, origin.Y + dy, 0f));
             if (coin == null) continue;
             coin.transform.rotation = transform.rotation;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillbarrow.Engine;
 
 namespace Quillbarrow.Game;
@@ -10,6 +11,7 @@ public sealed class Gold : Component
 {
     private const float MagmaEffectSeconds = 1f;
     private static readonly int StaticMask = Layers.GetMask("Static");
+    private static readonly Vector2 Down = new(0f, -1f);
 
     /// <summary>Template path of the sparkle; empty for none.</summary>
     public string goldEffect = "";
@@ -46,7 +48,7 @@ public sealed class Gold : Component
         var origin = transform.position2;
         // The chest's pivot sits half a unit above its base.
         if (tag == "Chest") origin.Y -= 0.5f;
-        _hitGround = context.physics.Raycast(origin, new System.Numerics.Vector2(0f, -1f), 1f, StaticMask);
+        _hitGround = context.physics.Raycast(origin, Down, 1f, StaticMask);
         if (_hitGround.collider != null && _hitGround.collider.tag == "Ground") isGround = true;
     }
 
