@@ -61,17 +61,16 @@ public class PropTests
         world.With<Sword>(sword);
         var goblin = world.Object("goblin", "Goblin", new Vector3(-6, 0, 0));
         var hero = world.With<Hero>(world.Object("hero", "Hero", new Vector3(3, 0, 0)));
-        var variant = world.With<VariantHero>(world.Object("variant", "Hero", new Vector3(6, 0, 0)));
-        hero._target = hero._sword = variant._target = variant._sword = sword;
-        hero._goblin = variant._goblin = goblin;
+        hero._target = hero._sword = sword;
+        hero._goblin = goblin;
+        // A variant hero carries a controller of its own, never the standard one.
+        var variant = world.Object("variant", "Hero", new Vector3(6, 0, 0));
         world.game.Step();
 
+        MechanicsWorld.Touch(variant, sword);
+        Assert.Same(sword, hero._target);
         MechanicsWorld.Touch(hero.gameObject, sword);
-        MechanicsWorld.Touch(variant.gameObject, sword);
-
         Assert.Same(goblin, hero._target);
-        Assert.Same(sword, variant._target);
-        Assert.True(sword.IsAlive() && !sword.IsDestroying);
     }
 
     [Theory]

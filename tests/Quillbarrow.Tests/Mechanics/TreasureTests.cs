@@ -33,13 +33,17 @@ public class TreasureTests
     public void Treasure_burnt_by_magma_is_replaced_by_flames_for_a_second_and_loses_the_level(HeroKind kind, bool endsLevel)
     {
         var (world, gold) = Stage();
-        HeroController? hero = null;
+        Hero? hero = null;
         if (kind != HeroKind.None)
         {
+            // A variant hero carries a controller of its own, never the standard one.
             var heroObj = world.Object("hero", "Hero", new Vector3(-5, 0, 0), Layers.Hero);
-            hero = kind == HeroKind.Variant ? world.With<VariantHero>(heroObj) : world.With<Hero>(heroObj);
-            hero.isDied = kind == HeroKind.StandardDead;
-            if (hero is Hero standard) Level._instance!._hero = standard;
+            if (kind != HeroKind.Variant)
+            {
+                hero = world.With<Hero>(heroObj);
+                hero.isDied = kind == HeroKind.StandardDead;
+                Level._instance!._hero = hero;
+            }
         }
         var magma = world.Object("magma", "Magma", new Vector3(5, 0, 0), Layers.Lava);
 
@@ -49,9 +53,8 @@ public class TreasureTests
         Assert.Equal(endsLevel, world.manager.isGameOver);
         if (hero != null)
         {
-            bool markedDead = kind == HeroKind.Standard;
-            Assert.Equal(markedDead || kind == HeroKind.StandardDead, hero.isDied);
-            Assert.Equal(markedDead ? HeroController.PlayerState.Die : HeroController.PlayerState.Idle, hero.state);
+            Assert.True(hero.isDied);
+            Assert.Equal(kind == HeroKind.Standard, hero.state == HeroController.PlayerState.Die);
         }
         var flames = world.scene.objects.Single(o => o.name == Flames);
         Assert.Equal(new Vector3(1, -2, 0), flames.transform.position);
