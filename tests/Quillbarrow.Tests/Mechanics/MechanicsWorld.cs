@@ -7,7 +7,7 @@ namespace Quillbarrow.Tests.Mechanics;
 
 /// <summary>
 /// A headless level stage: sound on, the level's managers in place, the class-wide state of the
-/// game cleared, and helpers to build mechanisms and to touch or swipe them.
+/// game cleared, and shortcuts to build mechanisms and to touch or swipe them.
 /// </summary>
 internal sealed class MechanicsWorld
 {
