@@ -53,9 +53,11 @@ public class HeroTargetTests
     {
         using var stage = new ActorStage(level: 3);
         stage.Thing("Sword", -3, 0.2f);
-        stage.Thing("Chest", 3, -1).AddComponent<Gold>().isGround = true;
+        var gold = stage.Thing("Chest", 3, -1).AddComponent<Gold>();
         var hero = stage.Hero(controller);
         stage.game.Step();
+        // The treasure forgets any earlier ground when it starts; it has come to rest since.
+        gold.isGround = true;
         Assert.Equal("Chest", hero._target?.tag);
 
         stage.game.Run(1.9);
@@ -157,12 +159,17 @@ public class HeroTargetTests
     {
         using var stage = new ActorStage(level);
         var target = stage.Thing(tag, tx, ty, tag == "Princess" ? Layers.Hero : Layers.Default);
+        Gold? gold = null;
+        bool goldGround = false;
         if (parts.Length > 0)
         {
             bool ground = parts.EndsWith('+');
             switch (parts.TrimEnd('+', '-'))
             {
-                case "Gold": target.AddComponent<Gold>().isGround = ground; break;
+                case "Gold":
+                    gold = target.AddComponent<Gold>();
+                    goldGround = ground;
+                    break;
                 case "Goblin": target.AddComponent<Goblin>().isGround = ground; break;
                 case "Goblinrev": target.AddComponent<Goblinrev>().isGround = ground; break;
             }
@@ -170,6 +177,8 @@ public class HeroTargetTests
         var hero = stage.Hero(controller, 0, heroY);
         hero._target = target;
         stage.game.Step();
+        // The treasure clears its ground flag when it starts, so the resting state is set after.
+        if (gold != null) gold.isGround = goldGround;
 
         hero.SeekTarget();
         Assert.Equal(expected, hero.moveHorizontal);
