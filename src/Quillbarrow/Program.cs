@@ -26,7 +26,9 @@ internal static class Program
 
         var play = new Command("play", "Open the game window (the default when no command is given)");
 
-        var scene = new Option<string>("--scene") { Description = "Scene to start in, for example Loading or MainHome", Required = true };
+        var scene = new Option<string?>("--scene") { Description = "Scene to start in, for example Loading or MainHome" };
+        var shotLevel = new Option<int?>("--level") { Description = "Level to run instead of a scene" };
+        var shotReplay = new Option<string?>("--replay") { Description = "Replay whose input drives the level" };
         var at = new Option<double>("--at")
         {
             Description = "Seconds of game time to run before the picture is taken",
@@ -34,15 +36,51 @@ internal static class Program
             CustomParser = ParseSeconds,
         };
         var output = new Option<string>("--out") { Description = "PNG file to write", Required = true };
-        var shot = new Command("shot", "Run a scene in fixed 1/60 s steps and save a PNG of the game area") { scene, at, output };
+        var shot = new Command("shot", "Run a scene (fixed 1/60 s steps) or a level (headless clock) and save a PNG of the game area")
+        {
+            scene, shotLevel, shotReplay, at, output,
+        };
 
-        var root = new RootCommand("Quillbarrow, a portrait rescue puzzle game") { dataDir, play, shot };
+        var levelsDir = new Option<string?>("--levels") { Description = "Folder of level files (default: beside the program)", Recursive = true };
+        var simLevel = new Option<int>("--level") { Description = "Level number", Required = true };
+        var simReplay = new Option<string?>("--replay") { Description = "Replay file whose pointer events drive the level" };
+        var simSeconds = new Option<double>("--seconds")
+        {
+            Description = "Seconds of game time to simulate (default: the replay's deadline plus slack, else 30)",
+            DefaultValueFactory = _ => -1.0,
+        };
+        var simSeed = new Option<int>("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 1 };
+        var describe = new Option<bool>("--describe") { Description = "Print the level's objects as JSON instead of running it" };
+        var sim = new Command("sim", "Run a level headless and print its outcome as JSON")
+        {
+            simLevel, simReplay, simSeconds, simSeed, describe,
+        };
+        var checkLevels = new Command("check-levels", "Run every replay headless and report which keep their promise");
+
+        var root = new RootCommand("Quillbarrow, a portrait rescue puzzle game") { dataDir, levelsDir, play, shot, sim, checkLevels };
 
         root.SetAction(result => RunPlay(result.GetValue(dataDir), log));
         play.SetAction(result => RunPlay(result.GetValue(dataDir), log));
-        shot.SetAction(result => Guard(log, () => DesktopRunner.Shot(
-            result.GetRequiredValue(scene), result.GetValue(at), result.GetRequiredValue(output),
-            DataFolder(result.GetValue(dataDir), log), log)));
+        shot.SetAction(result => Guard(log, () =>
+        {
+            int? level = result.GetValue(shotLevel);
+            string? sceneName = result.GetValue(scene);
+            if (level.HasValue == (sceneName != null))
+            {
+                log.Error("shot needs either --scene NAME or --level N.");
+                return UsageError;
+            }
+            return level.HasValue
+                ? DesktopRunner.ShotLevel(level.Value, result.GetValue(shotReplay), result.GetValue(at), result.GetRequiredValue(output),
+                    LevelsFolder(result.GetValue(levelsDir)), log)
+                : DesktopRunner.Shot(sceneName!, result.GetValue(at), result.GetRequiredValue(output),
+                    DataFolder(result.GetValue(dataDir), log), log);
+        }));
+        sim.SetAction(result => Guard(log, () => Game.Sim.SimCommand.Run(
+            LevelsFolder(result.GetValue(levelsDir)), result.GetValue(simLevel), result.GetValue(simReplay),
+            result.GetValue(simSeconds), result.GetValue(simSeed), result.GetValue(describe), Console.Out, Console.Error)));
+        checkLevels.SetAction(result => Guard(log, () =>
+            Game.Sim.CheckLevels.RunAll(LevelsFolder(result.GetValue(levelsDir)), Console.Out) == 0 ? 0 : 1));
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -64,6 +102,8 @@ internal static class Program
         result.AddError($"--at takes a number of seconds from 0 to 3600, not '{text}'.");
         return 0.0;
     }
+
+    private static string LevelsFolder(string? commandLine) => commandLine ?? Game.Levels.LevelLibrary.DefaultFolder;
 
     private static int RunPlay(string? dataDir, GameLog log) =>
         Guard(log, () => DesktopRunner.Play(DataFolder(dataDir, log), log));

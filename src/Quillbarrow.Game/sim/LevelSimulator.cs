@@ -60,26 +60,47 @@ public sealed class LevelSimulator
         : GameManager.instance.IsAlive() && GameManager.instance!.isGameOver ? "lost"
         : "none";
 
+    private double _decidedAt = -1;
+
+    /// <summary>Game time (since the level loaded) at which the level was decided, or -1.</summary>
+    public double decidedAt => _decidedAt;
+
+    /// <summary>Runs one frame, feeding the replay's due pointer events first.</summary>
+    public void Step()
+    {
+        FeedEvents();
+        _game.Step();
+        if (_decidedAt < 0 && outcome != "none") _decidedAt = levelTime;
+    }
+
+    /// <summary>Runs frames until the level clock reaches <paramref name="seconds"/>.</summary>
+    public void RunTo(double seconds)
+    {
+        while (levelTime + HeadlessGame.FrameSeconds / 2 < seconds) Step();
+    }
+
     public SimResult Run(double seconds)
     {
-        double decidedAt = -1;
         long frames = (long)Math.Round(seconds / HeadlessGame.FrameSeconds);
-        // Keep running a little past the decision so the end-of-level sequences play out.
         for (long i = 0; i < frames; i++)
         {
-            FeedEvents();
-            _game.Step();
-            if (decidedAt < 0 && outcome != "none") decidedAt = levelTime;
-            if (decidedAt >= 0 && levelTime - decidedAt >= 1.5 && NoEventsLeft) break;
+            Step();
+            // Keep running a little past the decision so the end-of-level sequences play out.
+            if (_decidedAt >= 0 && levelTime - _decidedAt >= 1.5 && NoEventsLeft) break;
         }
+        return Result();
+    }
+
+    public SimResult Result()
+    {
         string result = outcome;
         var hero = context.scene.FindWithTag("Hero")?.GetComponent<HeroController>();
         bool? met = null;
         if (_replay?.expectation is { } e)
         {
-            met = e.outcome == result && (result == "none" || decidedAt <= e.by + 1e-9);
+            met = e.outcome == result && (result == "none" || _decidedAt <= e.by + 1e-9);
         }
-        return new SimResult(level, result, decidedAt < 0 ? levelTime : decidedAt, hero?.isDied ?? false, seed,
+        return new SimResult(level, result, _decidedAt < 0 ? levelTime : _decidedAt, hero?.isDied ?? false, seed,
             StateHash(), levelTime) { expectationMet = met };
     }
 

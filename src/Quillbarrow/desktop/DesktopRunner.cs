@@ -70,6 +70,26 @@ internal static class DesktopRunner
         return window.SaveFrame(outPath, width, height) ? 0 : 1;
     }
 
+    /// <summary>Runs a level headless with a replay's input up to <paramref name="seconds"/> and saves the game area.</summary>
+    public static int ShotLevel(int level, string? replayPath, double seconds, string outPath, string levelsFolder, GameLog log)
+    {
+        const int width = DesktopWindow.DefaultWidth;
+        const int height = DesktopWindow.DefaultHeight;
+        var replay = replayPath == null ? null : Game.Sim.Replay.Load(replayPath);
+        var sim = new Game.Sim.LevelSimulator(level, levelsFolder, replay);
+        sim.context.log.AddSink((lvl, line) => log.Write(lvl, line));
+        if (!sim.loaded)
+        {
+            log.Error($"Level {level} could not be loaded.");
+            return 1;
+        }
+        using var window = DesktopWindow.Open(width, height, hidden: true, log);
+        if (window == null) return 1;
+        sim.RunTo(seconds);
+        window.Render(sim.context, width, height);
+        return window.SaveFrame(outPath, width, height) ? 0 : 1;
+    }
+
     private static GameContext CreateGame(IInputSource input, IAudioDevice audio, IPlatform platform, GameLog log)
     {
         var game = new GameContext(new GameOptions
