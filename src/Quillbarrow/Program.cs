@@ -41,6 +41,13 @@ internal static class Program
             scene, shotLevel, shotReplay, at, output,
         };
 
+        shot.Validators.Add(result =>
+        {
+            bool hasScene = result.GetResult(scene) != null;
+            bool hasLevel = result.GetResult(shotLevel) != null;
+            if (hasScene == hasLevel) result.AddError("shot needs either --scene NAME or --level N.");
+        });
+
         var levelsDir = new Option<string?>("--levels") { Description = "Folder of level files (default: beside the program)", Recursive = true };
         var simLevel = new Option<int>("--level") { Description = "Level number", Required = true };
         var simReplay = new Option<string?>("--replay") { Description = "Replay file whose pointer events drive the level" };
@@ -65,11 +72,6 @@ internal static class Program
         {
             int? level = result.GetValue(shotLevel);
             string? sceneName = result.GetValue(scene);
-            if (level.HasValue == (sceneName != null))
-            {
-                log.Error("shot needs either --scene NAME or --level N.");
-                return UsageError;
-            }
             return level.HasValue
                 ? DesktopRunner.ShotLevel(level.Value, result.GetValue(shotReplay), result.GetValue(at), result.GetRequiredValue(output),
                     LevelsFolder(result.GetValue(levelsDir)), log)
