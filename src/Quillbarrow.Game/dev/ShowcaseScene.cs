@@ -38,16 +38,16 @@ public static class ShowcaseScene
 
         var rope = scene.CreateObject("Rope");
         rope.AddComponent<RopeRenderer>();
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < 9; i++)
         {
             var piece = scene.CreateObject("Piece" + i, rope.transform);
-            piece.transform.localPosition = new Vector3(MathF.Sin(i * 0.5f) * 0.05f, 7.3f - i * 0.3f, 0);
+            piece.transform.localPosition = new Vector3(MathF.Sin(i * 0.5f) * 0.04f, 7.3f - i * 0.3f, 0);
         }
         var weight = Add<WeightRenderer>(scene, "Weight", 0, 4.45f);
         weight.size = new Vector2(0.85f, 0.65f);
 
-        var pinA = Add<PinRenderer>(scene, "Pin A", -2.6f, 2.75f);
-        pinA.length = 3.3f;
+        var pinA = Add<PinRenderer>(scene, "Pin A", -2.75f, 2.75f);
+        pinA.length = 3.0f;
         pinA.travel = new Vector2(1, 0);
         var pinB = Add<PinRenderer>(scene, "Pin B", 0, 1.1f);
         pinB.transform.localRotation = 90;

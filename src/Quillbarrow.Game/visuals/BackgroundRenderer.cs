@@ -65,15 +65,15 @@ public sealed class BackgroundRenderer : Renderer
         _builtSize = size;
         _tiles = l switch
         {
-            BackgroundLook.Dungeon => BuildCourses(0.62f, 1.25f, Color.FromHex(0x4D3B33), 0.12f, 0.07f, 11),
-            BackgroundLook.Castle => BuildCourses(0.95f, 1.7f, Color.FromHex(0x332E5C), 0.1f, 0.08f, 23),
-            BackgroundLook.Plain => BuildCourses(1.8f, 1.8f, Color.FromHex(0x5A554F), 0.05f, 0.05f, 37),
+            BackgroundLook.Dungeon => BuildCourses(0.62f, 1.25f, Color.FromHex(0x3F302A), 0.1f, 0.07f, 11),
+            BackgroundLook.Castle => BuildCourses(0.95f, 1.7f, Color.FromHex(0x2C2852), 0.1f, 0.08f, 23),
+            BackgroundLook.Plain => BuildCourses(1.8f, 1.8f, Color.FromHex(0x58534D), 0.04f, 0.05f, 37, 0f),
             _ => Array.Empty<Tile>(),
         };
         if (l == BackgroundLook.CompleteGame) BuildCelebration();
     }
 
-    private Tile[] BuildCourses(float rowHeight, float length, Color baseColor, float variation, float gap, int salt)
+    private Tile[] BuildCourses(float rowHeight, float length, Color baseColor, float variation, float gap, int salt, float cast = 0.2f)
     {
         var half = size * 0.5f + new Vector2(Margin);
         int rows = (int)MathF.Ceiling(half.Y * 2f / rowHeight);
@@ -91,15 +91,15 @@ public sealed class BackgroundRenderer : Renderer
                 float k = 1f - variation + 2f * variation * VisualHash.Unit(h);
                 var color = baseColor.Scale(k);
                 float hue = VisualHash.Unit(h ^ 0x77);
-                if (hue < 0.15f) color = color.Lerp(Color.FromHex(0x6B4A2E), 0.2f);
-                else if (hue > 0.88f) color = color.Lerp(Color.FromHex(0x3C4A5E), 0.2f);
+                if (hue < 0.15f) color = color.Lerp(Color.FromHex(0x6B4A2E), cast);
+                else if (hue > 0.88f) color = color.Lerp(Color.FromHex(0x3C4A5E), cast);
                 tiles[n++] = new Tile
                 {
                     center = new Vector2(x, y),
                     size = new Vector2(length - gap, rowHeight - gap),
                     color = color,
-                    top = color.Lerp(Color.White, 0.1f),
-                    bottom = color.Scale(0.72f),
+                    top = color.Lerp(Color.White, 0.06f),
+                    bottom = color.Scale(0.8f),
                 };
             }
         }
@@ -189,20 +189,17 @@ public sealed class BackgroundRenderer : Renderer
         var half = size * 0.5f;
         Cobweb(canvas, at + new Vector2(-half.X, half.Y), 1f);
         Cobweb(canvas, at + new Vector2(half.X, half.Y), -1f);
-        Vignette(canvas, at, new Color(12, 6, 4, 34), 6, 0.28f);
-        // Torches high on the wall; their light is warm over the cold stone.
-        var left = at + new Vector2(-half.X + 1.1f, half.Y * 0.42f);
-        var right = at + new Vector2(half.X - 1.1f, half.Y * 0.42f);
-        TorchArt.Glow(canvas, left + TorchArt.FlameOffset(1f), 2.6f, now, 0.2f, 80);
-        TorchArt.Glow(canvas, right + TorchArt.FlameOffset(1f), 2.6f, now, 0.7f, 80);
-        TorchArt.Draw(canvas, left, 1f, now, 0.2f);
-        TorchArt.Draw(canvas, right, 1f, now, 0.7f);
-        canvas.SoftCircle(at + new Vector2(0, -half.Y * 0.2f), half.Y * 0.9f, new Color(255, 150, 80, 22), new Color(255, 150, 80, 0));
+        Vignette(canvas, at, new Color(12, 6, 4, 12), 16, 0.1f);
+        // Torchlight from out of sight: warm pools that breathe, never a flame behind the puzzle.
+        TorchArt.Glow(canvas, at + new Vector2(-half.X + 0.6f, half.Y * 0.45f), 3.4f, now, 0.2f, 46);
+        TorchArt.Glow(canvas, at + new Vector2(half.X - 0.6f, -half.Y * 0.15f), 3.4f, now, 0.7f, 46);
+        TorchArt.Glow(canvas, at + new Vector2(-half.X + 0.8f, -half.Y * 0.7f), 3.0f, now, 0.45f, 40);
+        canvas.SoftCircle(at + new Vector2(0, -half.Y * 0.2f), half.Y * 0.9f, new Color(255, 150, 80, 18), new Color(255, 150, 80, 0));
     }
 
     private static void Cobweb(ICanvas canvas, Vector2 corner, float side)
     {
-        var silk = new Color(220, 215, 205, 70);
+        var silk = new Color(225, 220, 210, 105);
         const int spokes = 5;
         Span<Vector2> tips = stackalloc Vector2[spokes];
         for (int i = 0; i < spokes; i++)
@@ -210,7 +207,7 @@ public sealed class BackgroundRenderer : Renderer
             float a = (i + 0.5f) / spokes * MathF.PI * 0.5f;
             var dir = new Vector2(MathF.Cos(a) * side, -MathF.Sin(a));
             tips[i] = dir;
-            canvas.Line(corner, corner + dir * 1.5f, 0.025f, silk);
+            canvas.Line(corner, corner + dir * 1.5f, 0.03f, silk);
         }
         for (int ring = 1; ring <= 3; ring++)
         {
@@ -240,7 +237,7 @@ public sealed class BackgroundRenderer : Renderer
             float x = i * 1.6f + MathF.Sin(now * 0.3f + i) * 0.3f;
             canvas.SoftCircle(at + new Vector2(x, -half.Y + 0.4f), 1.8f, new Color(130, 140, 220, 40), new Color(130, 140, 220, 0));
         }
-        Vignette(canvas, at, new Color(6, 4, 18, 36), 6, 0.3f);
+        Vignette(canvas, at, new Color(6, 4, 18, 12), 16, 0.11f);
     }
 
     private static void Window(ICanvas canvas, Vector2 center, float now, int side)
@@ -328,7 +325,7 @@ public sealed class BackgroundRenderer : Renderer
         Fill(canvas, at, Color.FromHex(0x3A3632));
         DrawTiles(canvas, at, 0.06f);
         canvas.SoftCircle(at + new Vector2(0, size.Y * 0.1f), size.Y * 0.6f, new Color(255, 240, 210, 30), new Color(255, 240, 210, 0));
-        Vignette(canvas, at, new Color(10, 8, 6, 30), 6, 0.3f);
+        Vignette(canvas, at, new Color(10, 8, 6, 10), 16, 0.11f);
     }
 
     private void DrawCelebration(ICanvas canvas, Vector2 at, float now)
@@ -386,6 +383,6 @@ public sealed class BackgroundRenderer : Renderer
         Shapes.OutlinedText(canvas, CompleteTitle, at + new Vector2(0, half.Y * 0.58f + bob), title, Palette.Gold, Palette.Ink);
         float line = MathF.Min(0.62f, (size.X - 1f) / MathF.Max(canvas.MeasureText(CompleteMessage, 1f), 0.01f));
         Shapes.OutlinedText(canvas, CompleteMessage, at + new Vector2(0, half.Y * 0.4f), line, Color.White, Palette.Ink);
-        Vignette(canvas, at, new Color(10, 4, 24, 30), 5, 0.3f);
+        Vignette(canvas, at, new Color(10, 4, 24, 10), 14, 0.1f);
     }
 }

@@ -38,13 +38,21 @@ public sealed class BlockRenderer : Renderer
     {
         public int start, count;
         public Color color;
+        public bool lip;
     }
 
+    private struct Pit
+    {
+        public Vector2 center;
+        public float radius;
+        public Color color;
+    }
+
+    private Pit[] _pits = Array.Empty<Pit>();
     private Vector2[][] _pieces = Array.Empty<Vector2[]>();
     private Edge[] _edges = Array.Empty<Edge>();
     private Vector2[] _patchPoints = Array.Empty<Vector2>();
     private Patch[] _patches = Array.Empty<Patch>();
-    private Vector2[] _cracks = Array.Empty<Vector2>();
     private Vector2 _builtScale = new(float.NaN);
     private Color _mortar, _light, _shade;
 
@@ -60,9 +68,10 @@ public sealed class BlockRenderer : Renderer
     }
     internal IReadOnlyList<Vector2[]> fillPieces => _pieces;
 
-    internal IEnumerable<Vector2[]> StonePolygons()
+    /// <summary>The drawn stone faces and, marked, the bevel lips laid over them.</summary>
+    internal IEnumerable<(Vector2[] polygon, bool lip)> StonePatches()
     {
-        foreach (var p in _patches) yield return _patchPoints.AsSpan(p.start, p.count).ToArray();
+        foreach (var p in _patches) yield return (_patchPoints.AsSpan(p.start, p.count).ToArray(), p.lip);
     }
 
     public override void Awake()
@@ -188,7 +197,7 @@ public sealed class BlockRenderer : Renderer
     {
         var pts = new List<Vector2>();
         var patches = new List<Patch>();
-        var cracks = new List<Vector2>();
+        var pits = new List<Pit>();
         if (courseHeight > 0.05f && stoneLength > 0.05f && _pieces.Length > 0)
         {
             var min = new Vector2(float.MaxValue);
@@ -203,6 +212,7 @@ public sealed class BlockRenderer : Renderer
             }
             const float gap = 0.045f;
             var stone = new Vector2[4];
+            var strip = new Vector2[4];
             int rows = (int)MathF.Ceiling((max.Y - min.Y) / courseHeight);
             int maxStones = 4000;
             for (int r = 0; r < rows && patches.Count < maxStones; r++)
@@ -220,37 +230,63 @@ public sealed class BlockRenderer : Renderer
                     stone[1] = new(x1 - gap * 0.5f, y0 + gap * 0.5f);
                     stone[2] = new(x1 - gap * 0.5f, y1 - gap * 0.5f);
                     stone[3] = new(x0 + gap * 0.5f, y1 - gap * 0.5f);
-                    float shade = 0.92f + 0.16f * VisualHash.Unit(h);
+                    float shade = 0.86f + 0.22f * VisualHash.Unit(h);
                     var tone = color.Scale(shade);
-                    if (VisualHash.Unit(h ^ 0xABCD) < 0.12f) tone = tone.Lerp(Color.FromHex(0x6F7A55), 0.25f);
-                    foreach (var piece in _pieces)
-                    {
-                        var clipped = PolygonMath.ClipToConvex(stone, piece);
-                        if (clipped.Length < 3 || MathF.Abs(PolygonMath.SignedArea(clipped)) < 0.002f) continue;
-                        patches.Add(new Patch { start = pts.Count, count = clipped.Length, color = tone });
-                        pts.AddRange(clipped);
-                        if (clipped.Length == 4 && VisualHash.Unit(h ^ 0x5151) < 0.3f) AddCrack(cracks, clipped, h);
-                    }
+                    float cast = VisualHash.Unit(h ^ 0xABCD);
+                    if (cast < 0.1f) tone = tone.Lerp(Color.FromHex(0x6F7A55), 0.25f);
+                    else if (cast > 0.9f) tone = tone.Lerp(Color.FromHex(0xA5785A), 0.2f);
+                    // Each stone is bevelled: a lit lip along its top, a shadowed one along its foot.
+                    float lipTop = MathF.Min(0.07f, courseHeight * 0.16f), lipFoot = MathF.Min(0.08f, courseHeight * 0.18f);
+                    AddClipped(pts, patches, stone, tone, false);
+                    SetStrip(strip, stone[0].X, stone[2].Y - lipTop, stone[2].X, stone[2].Y);
+                    AddClipped(pts, patches, strip, tone.Lerp(_light, 0.35f), true);
+                    SetStrip(strip, stone[0].X, stone[0].Y, stone[2].X, stone[0].Y + lipFoot);
+                    AddClipped(pts, patches, strip, tone.Scale(0.8f), true);
+                    AddPits(pits, stone, h, tone);
                 }
             }
         }
         _patchPoints = pts.ToArray();
         _patches = patches.ToArray();
-        _cracks = cracks.ToArray();
+        _pits = pits.ToArray();
     }
 
-    private static void AddCrack(List<Vector2> cracks, Vector2[] quad, uint h)
+    // Small pocks in the face of a stone, kept where the whole pock lies inside the block.
+    private void AddPits(List<Pit> pits, Vector2[] stone, uint h, Color tone)
     {
-        var min = Vector2.Min(Vector2.Min(quad[0], quad[1]), Vector2.Min(quad[2], quad[3]));
-        var max = Vector2.Max(Vector2.Max(quad[0], quad[1]), Vector2.Max(quad[2], quad[3]));
-        var span = max - min;
-        if (span.X < 0.35f || span.Y < 0.25f) return;
-        float u = 0.2f + 0.6f * VisualHash.Unit(h ^ 0x11);
-        var a = min + new Vector2(span.X * u, span.Y * 0.92f);
-        var b = a + new Vector2(span.X * 0.08f, -span.Y * 0.35f);
-        var c = b + new Vector2(-span.X * 0.06f, -span.Y * 0.25f);
-        cracks.Add(a); cracks.Add(b);
-        cracks.Add(b); cracks.Add(c);
+        int n = (int)(VisualHash.Unit(h ^ 0x9191) * 3f);
+        var size = stone[2] - stone[0];
+        for (int i = 0; i < n; i++)
+        {
+            uint k = h + (uint)i * 0x51ED27u;
+            var c = stone[0] + new Vector2(size.X * (0.15f + 0.7f * VisualHash.Unit(k ^ 1)), size.Y * (0.25f + 0.5f * VisualHash.Unit(k ^ 2)));
+            float r = 0.025f + 0.025f * VisualHash.Unit(k ^ 3);
+            bool inside = false;
+            foreach (var piece in _pieces)
+            {
+                if (PolygonMath.InConvex(c, piece, -r * 1.5f)) { inside = true; break; }
+            }
+            if (inside) pits.Add(new Pit { center = c, radius = r, color = tone.Scale(0.78f) });
+        }
+    }
+
+    private static void SetStrip(Vector2[] quad, float x0, float y0, float x1, float y1)
+    {
+        quad[0] = new(x0, y0);
+        quad[1] = new(x1, y0);
+        quad[2] = new(x1, y1);
+        quad[3] = new(x0, y1);
+    }
+
+    private void AddClipped(List<Vector2> pts, List<Patch> patches, Vector2[] shape, Color tone, bool lip)
+    {
+        foreach (var piece in _pieces)
+        {
+            var clipped = PolygonMath.ClipToConvex(shape, piece);
+            if (clipped.Length < 3 || MathF.Abs(PolygonMath.SignedArea(clipped)) < 0.0005f) continue;
+            patches.Add(new Patch { start = pts.Count, count = clipped.Length, color = tone, lip = lip });
+            pts.AddRange(clipped);
+        }
     }
 
     public override void Draw(ICanvas canvas)
@@ -278,9 +314,10 @@ public sealed class BlockRenderer : Renderer
             ref var p = ref _patches[i];
             Shapes.Poly(canvas, pose, _patchPoints.AsSpan(p.start, p.count), p.color);
         }
-        for (int i = 0; i + 1 < _cracks.Length; i += 2)
+        for (int i = 0; i < _pits.Length; i++)
         {
-            Shapes.Line(canvas, pose, _cracks[i], _cracks[i + 1], 0.025f, _shade);
+            ref var p = ref _pits[i];
+            canvas.Circle(pose.Point(p.center), p.radius, p.color);
         }
         // Light from above: edges facing up get a bright lip, edges facing down a dark one.
         for (int i = 0; i < _edges.Length; i++)

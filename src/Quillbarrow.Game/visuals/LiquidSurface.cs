@@ -111,17 +111,48 @@ public sealed class LiquidSurface : Renderer
             float scale = MathF.Abs(t.lossyScale.X);
             canvas.SoftCircle(t.position2, d.radius * scale * spread, inner, outer);
         }
-        if (open) canvas.EndGroup();
+        if (open)
+        {
+            canvas.EndGroup();
+            if (material == LiquidMaterial.Magma) Embers(canvas);
+        }
         return strays;
+    }
+
+    // Hot spots that swell and fade inside the pool, and a warm light thrown round it: magma
+    // should look molten, not painted.
+    private void Embers(ICanvas canvas)
+    {
+        float now = Time.time;
+        var core = Color.FromHex(0xFFE27A);
+        for (int i = 0; i < _droplets.Count; i++)
+        {
+            var d = _droplets[i];
+            if (!Visible(d) || d.material != material) continue;
+            var t = d.transform;
+            float r = d.radius * MathF.Abs(t.lossyScale.X);
+            float ph = d.phase * MathF.Tau;
+            if (i % 9 == 0)
+            {
+                canvas.SoftCircle(t.position2, r * 12f, tint.WithAlpha((byte)32), tint.WithAlpha((byte)0));
+            }
+            if (i % 4 == 0)
+            {
+                float heat = 0.5f + 0.5f * MathF.Sin(now * 1.7f + ph * 3f);
+                canvas.SoftCircle(t.position2, r * (0.9f + 0.5f * heat), core.WithAlpha((byte)(150 * heat)), core.WithAlpha((byte)0));
+            }
+        }
     }
 
     private bool DrawGas(ICanvas canvas)
     {
         bool strays = false;
         float now = Time.time;
+        // The rim keeps a little colour so overlapping puffs read as a billowing cloud, not a blur.
         var inner = tint;
-        var outer = tint.WithAlpha((byte)0);
-        var puff = tint.Lerp(Color.White, 0.35f).WithAlpha((byte)(tint.a * 0.6f));
+        var outer = tint.WithAlpha((byte)(tint.a * 0.2f));
+        var puff = tint.Lerp(Color.White, 0.4f).WithAlpha((byte)(tint.a * 0.7f));
+        var puffRim = puff.WithAlpha((byte)0);
         for (int i = 0; i < _droplets.Count; i++)
         {
             var d = _droplets[i];
@@ -134,7 +165,7 @@ public sealed class LiquidSurface : Renderer
             var drift = new Vector2(MathF.Sin(now * 0.9f + ph), MathF.Cos(now * 0.7f + ph * 1.3f)) * (r * 0.18f);
             float breathe = 1f + 0.12f * MathF.Sin(now * 1.3f + ph * 2f);
             canvas.SoftCircle(p + drift, r * breathe, inner, outer);
-            canvas.SoftCircle(p - drift * 0.8f + new Vector2(0, r * 0.2f), r * 0.6f * (2f - breathe), puff, outer);
+            canvas.SoftCircle(p - drift * 0.8f + new Vector2(0, r * 0.2f), r * 0.6f * (2f - breathe), puff, puffRim);
         }
         return strays;
     }

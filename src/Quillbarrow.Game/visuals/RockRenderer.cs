@@ -33,19 +33,24 @@ public sealed class RockRenderer : Renderer
     {
         _builtRadius = radius;
         uint s = seed != 0 ? VisualHash.Mix((uint)seed) : VisualHash.Of(transform.position2, name);
-        const int n = 10;
-        Span<Vector2> pts = stackalloc Vector2[n];
+        int n = 7 + (int)(VisualHash.Next(ref s) * 3f);
+        Span<Vector2> pts = stackalloc Vector2[10];
+        pts = pts.Slice(0, n);
         float start = VisualHash.Next(ref s) * MathF.Tau;
         for (int i = 0; i < n; i++)
         {
             float a = start + (i + (VisualHash.Next(ref s) - 0.5f) * 0.5f) * MathF.Tau / n;
-            float r = radius * (0.78f + 0.3f * VisualHash.Next(ref s));
+            float r = radius * (0.72f + 0.36f * VisualHash.Next(ref s));
             pts[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r * 0.9f);
         }
         _hull = PolygonMath.ConvexHull(pts);
-        _crackA = new Vector2(VisualHash.Next(ref s) - 0.5f, 0.5f) * radius * 0.6f;
-        _crackB = _crackA + new Vector2(0.15f, -0.35f) * radius;
-        _crackC = _crackB + new Vector2(-0.2f, -0.25f) * radius;
+        // A crack from near the rim towards the middle, in a direction of its own.
+        float ca = VisualHash.Next(ref s) * MathF.Tau;
+        var outward = new Vector2(MathF.Cos(ca), MathF.Sin(ca));
+        var across = new Vector2(-outward.Y, outward.X);
+        _crackA = outward * radius * 0.62f;
+        _crackB = outward * radius * 0.3f + across * radius * 0.12f;
+        _crackC = outward * radius * 0.05f - across * radius * 0.06f;
     }
 
     public override void Draw(ICanvas canvas)

@@ -29,7 +29,7 @@ public sealed class SwordRenderer : Renderer
         var pose = Pose.Of(transform);
         float L = MathF.Max(length, 0.1f);
         float bottom = -L * 0.5f;
-        float guardY = bottom + L * 0.27f;
+        float guardY = bottom + L * 0.31f;
         float tipY = L * 0.5f;
         float bw = L * 0.075f;
         float o = 0.045f;

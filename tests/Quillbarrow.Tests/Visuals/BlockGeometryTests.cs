@@ -107,9 +107,9 @@ public class BlockGeometryTests
         var block = Block(b => b.points = outline);
 
         float stoneArea = 0;
-        foreach (var stone in block.StonePolygons())
+        foreach (var (stone, lip) in block.StonePatches())
         {
-            stoneArea += MathF.Abs(PolygonMath.SignedArea(stone));
+            if (!lip) stoneArea += MathF.Abs(PolygonMath.SignedArea(stone));
             var c = Vector2.Zero;
             foreach (var v in stone) c += v;
             Assert.True(Inside(c / stone.Length, outline), "a stone lies outside the block");
