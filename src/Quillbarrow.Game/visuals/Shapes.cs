@@ -5,7 +5,7 @@ using Quillbarrow.Engine.Rendering;
 namespace Quillbarrow.Game;
 
 /// <summary>
-/// Drawing in an object's local frame. Every helper maps its points through a <see cref="Pose"/>
+/// Drawing in an object's local frame. Every method here maps its points through a <see cref="Pose"/>
 /// into stack memory, so a renderer can describe itself in its own metres and still allocate
 /// nothing per frame.
 /// </summary>
