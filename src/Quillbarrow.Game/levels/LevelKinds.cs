@@ -97,8 +97,6 @@ public static class LevelKinds
         float length = o.RequiredFloat("length", 0.5f, 20f);
         float thickness = o.Float("thickness", 0.3f, 0.1f, 1f);
         var travel = Vector2.Normalize(to - from);
-        // The rod lies along its travel, so it slides out lengthwise.
-        float angle = MathF.Atan2(travel.Y, travel.X) * 180f / MathF.PI;
 
         var root = new GameObject(o.name) { tag = "Pin", layer = Layers.Drag };
         root.transform.localPosition = new Vector3(o.position, 0);
@@ -117,7 +115,7 @@ public static class LevelKinds
 
         var pin = root.AddComponent<PinLong>();
         pin.speed = o.Float("speed", 10f, 0.5f, 50f);
-        SceneDressing.Pin(root, length, thickness, angle);
+        SceneDressing.Pin(root, length, thickness, travel);
         return root;
     }
 
@@ -147,7 +145,7 @@ public static class LevelKinds
                 piece.AddComponent<Rope>();
             }
         }
-        SceneDressing.Rope(root, points);
+        SceneDressing.Rope(root);
         return root;
     }
 
@@ -175,7 +173,7 @@ public static class LevelKinds
         tapCollider.isTrigger = true;
         tapCollider.size = size + new Vector2(0.4f, 0.4f);
         tap.AddComponent<MoveablePad>().isVertical = o.Bool("vertical", false);
-        SceneDressing.Pad(box, size);
+        SceneDressing.Pad(box, size, right - left);
         return root;
     }
 
@@ -288,8 +286,9 @@ public static class LevelKinds
     {
         var chest = Placed(o, "Chest", Layers.Default);
         Body(chest, mass: 3f, drag: 0.5f, freezeRotation: true);
+        var chestSize = new Vector2(1.1f, 0.85f);
         var box = chest.AddComponent<BoxCollider2D>();
-        box.size = new Vector2(1.0f, 0.8f);
+        box.size = chestSize;
         box.friction = 0.6f;
         var look = chest.AddComponent<ChestLook>();
         var gotCoin = Child(chest, "GotCoin", new Vector2(0, 0.4f));
@@ -302,7 +301,7 @@ public static class LevelKinds
         gold.chest = look;
         gold.GotCoin = gotCoin;
         gold.goldEffect = Prefabs.GoldEffect;
-        SceneDressing.Chest(chest, look);
+        SceneDressing.Chest(chest, look, chestSize);
         return chest;
     }
 
@@ -319,11 +318,11 @@ public static class LevelKinds
     {
         var sword = Placed(o, "Sword", Layers.Default);
         Body(sword, mass: 0.8f, drag: 0.5f, freezeRotation: true);
-        sword.AddComponent<BoxCollider2D>().size = new Vector2(0.3f, 1.0f);
+        sword.AddComponent<BoxCollider2D>().size = new Vector2(0.3f, 1.1f);
         Child(sword, "Glow");
         AddFire(Child(sword, "Fire"));
         sword.AddComponent<Sword>();
-        SceneDressing.Sword(sword);
+        SceneDressing.Sword(sword, 1.1f);
         return sword;
     }
 
@@ -331,7 +330,8 @@ public static class LevelKinds
     {
         var bomb = Placed(o, "BombChest", Layers.Default);
         Body(bomb, mass: 4f, drag: 0.3f, freezeRotation: true);
-        bomb.AddComponent<BoxCollider2D>().size = new Vector2(0.9f, 0.8f);
+        var bombSize = new Vector2(1.0f, 0.8f);
+        bomb.AddComponent<BoxCollider2D>().size = bombSize;
         var explosion = Child(bomb, "Explosion");
         var blast = explosion.AddComponent<ParticleEffect>();
         blast.style = ParticleStyle.Explosion;
@@ -341,7 +341,7 @@ public static class LevelKinds
         blast.maxParticles = 80;
         blast.sortingOrder = 70;
         bomb.AddComponent<bombChest>().Explosion = explosion;
-        SceneDressing.BombChest(bomb);
+        SceneDressing.BombChest(bomb, bombSize);
         return bomb;
     }
 

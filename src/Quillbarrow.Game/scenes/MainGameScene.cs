@@ -18,6 +18,7 @@ public static class MainGameScene
         scene.CreateObject("LevelPool").AddComponent<LevelPool>();
         var ui = scene.CreateObject("UIManager");
         ui.AddComponent<UIManager>();
+        ui.AddComponent<LevelScreenRenderer>();
 
         var managerObj = new GameObject("LevelManager");
         var manager = managerObj.AddComponent<LevelManager>();

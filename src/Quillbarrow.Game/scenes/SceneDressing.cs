@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillbarrow.Engine;
-using Quillbarrow.Engine.Animation;
 using Quillbarrow.Game.Rigs;
 
 namespace Quillbarrow.Game;
@@ -8,30 +7,80 @@ namespace Quillbarrow.Game;
 /// <summary>The one place where scene objects get their looks, so rules stay free of drawing.</summary>
 public static class SceneDressing
 {
-    /// <summary>Sorting orders, back to front.</summary>
-    public const int BackgroundOrder = -100;
-    public const int PropOrder = -10;
-    public const int LiquidOrder = 5;
-    public const int ItemOrder = 10;
     public const int CharacterOrder = 20;
-    public const int SceneryOrder = 30;
-    public const int PinOrder = 35;
 
-    public static void AddBackground(GameObject obj, string look) { _ = obj; _ = look; }
-    public static void Block(GameObject obj, Vector2 size, bool wall) { _ = obj; _ = size; _ = wall; }
-    public static void Polygon(GameObject obj, Vector2[] points) { _ = obj; _ = points; }
-    public static void Pin(GameObject root, float length, float thickness, float angle) { _ = root; _ = length; _ = thickness; _ = angle; }
-    public static void Rope(GameObject root, Vector2[] points) { _ = root; _ = points; }
-    public static void Pad(GameObject box, Vector2 size) { _ = box; _ = size; }
-    public static void Droplet(GameObject drop, DropletMaterial material) { _ = drop; _ = material; }
-    public static void Rock(GameObject rock, float radius) { _ = rock; _ = radius; }
-    public static void Coin(GameObject coin, int look) { _ = coin; _ = look; }
-    public static void Chest(GameObject chest, ChestLook look) { _ = chest; _ = look; }
-    public static void Sword(GameObject sword) { _ = sword; }
-    public static void BombChest(GameObject bomb) { _ = bomb; }
-    public static void Weight(GameObject weight, Vector2 size) { _ = weight; _ = size; }
-    public static void Saw(GameObject saw, float radius) { _ = saw; _ = radius; }
-    public static void Prop(GameObject prop, string look, Vector2 size) { _ = prop; _ = look; _ = size; }
+    public static void AddBackground(GameObject obj, string look) => obj.AddComponent<BackgroundRenderer>();
+
+    public static void Block(GameObject obj, Vector2 size, bool wall)
+    {
+        var block = obj.AddComponent<BlockRenderer>();
+        block.size = size;
+        if (wall) block.color = Palette.Stone.Scale(0.85f);
+    }
+
+    public static void Polygon(GameObject obj, Vector2[] points) => obj.AddComponent<BlockRenderer>().points = points;
+
+    /// <summary>The rod is drawn along its own x axis, so its look sits on a child turned to the travel.</summary>
+    public static void Pin(GameObject root, float length, float thickness, Vector2 travel)
+    {
+        var look = new GameObject("Look");
+        look.transform.SetParent(root.transform);
+        look.transform.localRotation = MathF.Atan2(travel.Y, travel.X) * 180f / MathF.PI;
+        var pin = look.AddComponent<PinRenderer>();
+        pin.length = length;
+        pin.thickness = thickness;
+        pin.travel = travel;
+    }
+
+    public static void Rope(GameObject root) => root.AddComponent<RopeRenderer>();
+
+    public static void Pad(GameObject box, Vector2 size, Vector2 travel)
+    {
+        var pad = box.AddComponent<PadRenderer>();
+        pad.size = size;
+        pad.travel = travel;
+    }
+
+    public static void Droplet(GameObject drop, LiquidMaterial material, float radius)
+    {
+        var d = drop.AddComponent<Droplet>();
+        d.material = material;
+        d.radius = radius;
+    }
+
+    public static void Rock(GameObject rock, float radius) => rock.AddComponent<RockRenderer>().radius = radius;
+
+    public static void Coin(GameObject coin, float radius) => coin.AddComponent<CoinRenderer>().radius = radius;
+
+    public static void Chest(GameObject chest, ChestLook look, Vector2 size)
+    {
+        var r = chest.AddComponent<ChestRenderer>();
+        r.look = look;
+        r.size = size;
+    }
+
+    public static void Sword(GameObject sword, float length) => sword.AddComponent<SwordRenderer>().length = length;
+
+    public static void BombChest(GameObject bomb, Vector2 size) => bomb.AddComponent<BombChestRenderer>().size = size;
+
+    public static void Weight(GameObject weight, Vector2 size) => weight.AddComponent<WeightRenderer>().size = size;
+
+    public static void Saw(GameObject saw, float radius) => saw.AddComponent<SawRenderer>().radius = radius;
+
+    public static void Prop(GameObject prop, string look, Vector2 size)
+    {
+        switch (look)
+        {
+            case "crate":
+                var crate = prop.AddComponent<BlockRenderer>();
+                crate.size = size;
+                crate.color = Palette.Wood;
+                break;
+            default:
+                prop.AddComponent<TorchRenderer>().height = size.Y;
+                break;
+        }
+    }
 
     /// <summary>Rigs face +x; the hero looks along −scale.x, so his drawing is flipped.</summary>
     public static void HeroRig(GameObject skeleton, int look) =>

@@ -22,7 +22,8 @@ public sealed class LevelSimulator
     private int _nextEvent;
     private readonly Replay? _replay;
 
-    public LevelSimulator(int level, string levelsFolder, Replay? replay = null, int seed = 1, IPreferences? preferences = null)
+    public LevelSimulator(int level, string levelsFolder, Replay? replay = null, int seed = 1, IPreferences? preferences = null,
+        int screenWidth = 1080, int screenHeight = 1920)
     {
         this.level = level;
         _replay = replay;
@@ -37,6 +38,10 @@ public sealed class LevelSimulator
         }
         prefs.SetInt("CurrentLevel", level);
         _game = new HeadlessGame(seed, prefs);
+        _game.input.screenWidth = screenWidth;
+        _game.input.screenHeight = screenHeight;
+        _game.context.input.screenWidth = screenWidth;
+        _game.context.input.screenHeight = screenHeight;
         this.seed = seed;
         GameSetup.Install(_game.context, levelsFolder);
         _game.context.scenes.LoadSceneNow(MainGameScene.Name);

@@ -12,6 +12,9 @@ public sealed class ChestRenderer : Renderer
 
     public bool opened;
 
+    /// <summary>When set, the chest's open state comes from the treasure's own look switch.</summary>
+    public ChestLook? look;
+
     public override void Awake()
     {
         if (sortingOrder == 0) sortingOrder = DrawOrder.Chest;
@@ -20,6 +23,6 @@ public sealed class ChestRenderer : Renderer
     public override void Draw(ICanvas canvas)
     {
         canvas.space = CanvasSpace.World;
-        ChestArt.Draw(canvas, Pose.Of(transform), size, opened, ChestColors.Treasure, Time.time);
+        ChestArt.Draw(canvas, Pose.Of(transform), size, look?.opened ?? opened, ChestColors.Treasure, Time.time);
     }
 }

@@ -76,7 +76,7 @@ internal static class DesktopRunner
         const int width = DesktopWindow.DefaultWidth;
         const int height = DesktopWindow.DefaultHeight;
         var replay = replayPath == null ? null : Game.Sim.Replay.Load(replayPath);
-        var sim = new Game.Sim.LevelSimulator(level, levelsFolder, replay);
+        var sim = new Game.Sim.LevelSimulator(level, levelsFolder, replay, screenWidth: width, screenHeight: height);
         sim.context.log.AddSink((lvl, line) => log.Write(lvl, line));
         if (!sim.loaded)
         {

@@ -28,10 +28,10 @@ public static class Prefabs
 
     public static void Register(TemplateLibrary templates)
     {
-        templates.Register(Water, _ => Droplet("Water", "Water", Layers.Water, DropletMaterial.Water, 1f, 0.2f));
-        templates.Register(Magma, _ => Droplet("Magma", "Magma", Layers.Lava, DropletMaterial.Magma, 1f, 0.8f));
-        templates.Register(ToxicCloud, _ => Droplet("ToxicCloud", "ToxicCloud", Layers.Air, DropletMaterial.Toxic, -0.2f, 2.5f));
-        templates.Register(IceCloud, _ => Droplet("IceCloud", "IceCloud", Layers.Air, DropletMaterial.Ice, -0.2f, 2.5f));
+        templates.Register(Water, _ => Droplet("Water", "Water", Layers.Water, LiquidMaterial.Water, 1f, 0.2f));
+        templates.Register(Magma, _ => Droplet("Magma", "Magma", Layers.Lava, LiquidMaterial.Magma, 1f, 0.8f));
+        templates.Register(ToxicCloud, _ => Droplet("ToxicCloud", "ToxicCloud", Layers.Air, LiquidMaterial.Toxic, -0.2f, 2.5f));
+        templates.Register(IceCloud, _ => Droplet("IceCloud", "IceCloud", Layers.Air, LiquidMaterial.Ice, -0.2f, 2.5f));
         templates.Register(Rock, _ => RockPiece());
         templates.Register(Smoke, _ => Effect("Smoke", ParticleStyle.Smoke, burst: 6, rate: 8, duration: 0.8f));
         templates.Register(MagmaEffect, _ => Effect("MagmaEffect", ParticleStyle.Fire, burst: 20, rate: 30, duration: 0.6f));
@@ -43,7 +43,7 @@ public static class Prefabs
         }
     }
 
-    private static GameObject Droplet(string name, string tag, int layer, DropletMaterial material, float gravityScale, float drag)
+    private static GameObject Droplet(string name, string tag, int layer, LiquidMaterial material, float gravityScale, float drag)
     {
         var drop = new GameObject(name) { tag = tag, layer = layer };
         var rb = drop.AddComponent<Rigidbody2D>();
@@ -56,11 +56,11 @@ public static class Prefabs
         circle.friction = 0f;
         switch (material)
         {
-            case DropletMaterial.Water: drop.AddComponent<Water>(); break;
-            case DropletMaterial.Magma: drop.AddComponent<Magma>(); break;
-            case DropletMaterial.Ice: drop.AddComponent<icedes>(); break;
+            case LiquidMaterial.Water: drop.AddComponent<Water>(); break;
+            case LiquidMaterial.Magma: drop.AddComponent<Magma>(); break;
+            case LiquidMaterial.Ice: drop.AddComponent<icedes>(); break;
         }
-        SceneDressing.Droplet(drop, material);
+        SceneDressing.Droplet(drop, material, DropletRadius);
         return drop;
     }
 
@@ -89,7 +89,7 @@ public static class Prefabs
         // Without a Gold component a coin never counts as resting on ground, and the hero would
         // never set off for the pile; so every coin carries one, and burns in magma.
         coin.AddComponent<Gold>();
-        SceneDressing.Coin(coin, look);
+        SceneDressing.Coin(coin, circle.radius);
         return coin;
     }
 
