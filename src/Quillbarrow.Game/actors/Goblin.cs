@@ -1,6 +1,6 @@
 namespace Quillbarrow.Game;
 
-/// <summary>The standard goblin. Placeholder until the goblin controller is written.</summary>
+/// <summary>The standard goblin: its artwork faces +x at scale 1.</summary>
 public sealed class Goblin : GoblinController
 {
 }

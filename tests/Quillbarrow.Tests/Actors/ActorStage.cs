@@ -60,6 +60,31 @@ internal sealed class ActorStage : IDisposable
         return hero;
     }
 
+    /// <summary>
+    /// A goblin object as the templates build it: body and collider on the root, skeleton on
+    /// child 0, fire on child 1. <paramref name="setup"/> sets the template's fields before it wakes.
+    /// </summary>
+    public T Goblin<T>(float x = 0, float y = 0, Action<T>? setup = null) where T : GoblinController, new() =>
+        (T)Goblin(typeof(T), x, y, setup == null ? null : g => setup((T)g));
+
+    public GoblinController Goblin(Type controller, float x = 0, float y = 0, Action<GoblinController>? setup = null)
+    {
+        var root = new GameObject("Goblin") { tag = "Goblin", layer = Layers.Goblin };
+        root.transform.position = new Vector3(x, y, 0);
+        root.AddComponent<Rigidbody2D>().gravityScale = 0;
+        root.AddComponent<BoxCollider2D>().size = new Vector2(0.5f, 1f);
+        var skeleton = new GameObject("Skeleton");
+        skeleton.transform.SetParent(root.transform);
+        skeleton.AddComponent<FakeSkeleton>();
+        var fire = new GameObject("fireEffect");
+        fire.transform.SetParent(root.transform);
+        fire.AddComponent<ParticleEffect>();
+        var goblin = (GoblinController)root.AddComponent((Component)Activator.CreateInstance(controller)!);
+        setup?.Invoke(goblin);
+        scene.Add(root);
+        return goblin;
+    }
+
     public Princess Princess(float x = 0, float y = 0)
     {
         var root = new GameObject("Princess") { tag = "Princess", layer = Layers.Hero };
