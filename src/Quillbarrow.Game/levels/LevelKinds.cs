@@ -275,8 +275,15 @@ public static class LevelKinds
         CharacterColliders(goblin);
         SceneDressing.GoblinRig(Child(goblin, "Skeleton"), controller == "Goblinrev");
         AddFire(Child(goblin, "Fire", new Vector2(0, 0.1f)));
-        if (controller == "Goblinrev") goblin.AddComponent<Goblinrev>();
-        else goblin.AddComponent<Goblin>();
+        GoblinController c = controller == "Goblinrev" ? goblin.AddComponent<Goblinrev>() : goblin.AddComponent<Goblin>();
+        c.speed = o.Float("speed", 25f, 1f, 100f);
+        c.runWayPoint = o.Bool("patrol", false);
+        c._currentType = o.Choice("weapon", "sword", "none", "sword", "bow") switch
+        {
+            "none" => GoblinController.GoblinType.NO_WEAPON,
+            "bow" => GoblinController.GoblinType.BOW,
+            _ => GoblinController.GoblinType.SWORD,
+        };
         return goblin;
     }
 
