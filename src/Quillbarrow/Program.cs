@@ -20,7 +20,7 @@ internal static class Program
 
         var dataDir = new Option<string?>("--data-dir")
         {
-            Description = $"Folder for saved progress and captures (default: ${DesktopDataFolder.EnvironmentVariable}, else the per-user data folder)",
+            Description = $"Folder for saved progress and captures (default: ${Engine.DataFolder.EnvironmentVariable}, else the per-user data folder)",
             Recursive = true,
         };
 
@@ -111,22 +111,7 @@ internal static class Program
         Guard(log, () => DesktopRunner.Play(DataFolder(dataDir, log), log));
 
     /// <summary>The data folder, created; when it cannot be, a temporary one so the game still runs.</summary>
-    private static string DataFolder(string? commandLine, GameLog log)
-    {
-        string folder = DesktopDataFolder.Resolve(commandLine, Environment.GetEnvironmentVariable);
-        try
-        {
-            Directory.CreateDirectory(folder);
-            return folder;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            string fallback = Path.Combine(Path.GetTempPath(), "quillbarrow");
-            log.Warning($"Cannot use data folder '{folder}' ({e.Message}); using '{fallback}' for this run.");
-            Directory.CreateDirectory(fallback);
-            return fallback;
-        }
-    }
+    private static string DataFolder(string? commandLine, GameLog log) => Engine.DataFolder.Prepare(commandLine, log);
 
     /// <summary>A fault in the game ends the run with one log line and a failing exit code, never a stack dump.</summary>
     private static int Guard(GameLog log, Func<int> run)

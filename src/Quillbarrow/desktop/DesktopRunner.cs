@@ -24,7 +24,7 @@ internal static class DesktopRunner
         var input = new RaylibInput { area = window.area };
         using var audio = new RaylibAudio(enable: true, log);
         var platform = new DesktopPlatform(dataFolder, log);
-        var game = CreateGame(input, audio, platform, log);
+        var game = CreateGame(input, audio, platform, new PreferencesStore(dataFolder, log), log);
         game.scenes.LoadSceneNow(GameSetup.StartScene);
 
         int frameRate = -1;
@@ -54,7 +54,8 @@ internal static class DesktopRunner
         var input = new ScriptedInput { screenWidth = width, screenHeight = height };
         using var audio = new RaylibAudio(enable: false, log);
         var platform = new DesktopPlatform(dataFolder, log);
-        var game = CreateGame(input, audio, platform, log);
+        // A picture must not touch the player's saved progress.
+        var game = CreateGame(input, audio, platform, new MemoryPreferences(), log);
         if (!game.scenes.Has(scene))
         {
             log.Error($"No scene named '{scene}'.");
@@ -90,15 +91,14 @@ internal static class DesktopRunner
         return window.SaveFrame(outPath, width, height) ? 0 : 1;
     }
 
-    private static GameContext CreateGame(IInputSource input, IAudioDevice audio, IPlatform platform, GameLog log)
+    private static GameContext CreateGame(IInputSource input, IAudioDevice audio, IPlatform platform, IPreferences preferences, GameLog log)
     {
         var game = new GameContext(new GameOptions
         {
             input = input,
             audio = audio,
             platform = platform,
-            // Progress is kept in memory until the on-disk store is wired in.
-            preferences = new MemoryPreferences(),
+            preferences = preferences,
             log = log,
         });
         GameSetup.Install(game);
