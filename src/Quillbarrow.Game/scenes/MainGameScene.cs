@@ -22,13 +22,14 @@ public static class MainGameScene
 
         var managerObj = new GameObject("LevelManager");
         var manager = managerObj.AddComponent<LevelManager>();
-        manager.bg1 = Background(scene, "bg1", true);
+        manager.bg1 = Background(scene, "bg1", false);
         manager.bg2 = Background(scene, "bg2", false);
         manager.bg3 = Background(scene, "bg3", false);
         manager.CompleteGame = Background(scene, "CompleteGame", false);
         scene.Add(managerObj);
     }
 
+    /// <summary>All start hidden: the level manager shows the one for the level, or bg3 when none fits.</summary>
     private static GameObject Background(Scene scene, string look, bool shown)
     {
         var obj = new GameObject(look);

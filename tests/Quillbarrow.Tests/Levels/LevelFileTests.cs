@@ -4,6 +4,7 @@ using Quillbarrow.Game.Levels;
 
 namespace Quillbarrow.Tests.Levels;
 
+[Collection("Game")]
 public class LevelFileTests
 {
     private const string Head = "\"level\": 3, \"type\": \"COIN\", ";
@@ -21,6 +22,14 @@ public class LevelFileTests
         { "{ " + Head + "\"objects\": [ { \"kind\": \"ground\", \"name\": \"Floor\", \"x\": \"left\", \"y\": 0 } ] }", "object 'Floor': field 'x' must be a number" },
         { "{ " + Head + "\"objects\": [ { \"name\": \"Nameless\" } ] }", "missing required field 'kind'" },
         { "{ " + Head + "\"objects\": [ { \"kind\": \"polygon\", \"name\": \"Slope\", \"x\": 0, \"y\": 0, \"points\": [[0,0],[1,1]] } ] }", "needs at least 3 points" },
+        { "{ " + Head + "\"objects\": [ { \"kind\": \"pin\", \"name\": \"Pin1\", \"x\": 0, \"y\": 0, \"length\": 3 } ] }", "object 'Pin1': a pin needs its 'path'" },
+        { "{ " + Head + "\"objects\": [ { \"kind\": \"pin\", \"name\": \"Pin1\", \"x\": 0, \"y\": 0, \"length\": 3, \"path\": { \"from\": [0, 0] } } ] }", "object 'Pin1': 'path' lacks its point 'to'" },
+        { "{ " + Head + "\"objects\": [ { \"kind\": \"pin\", \"name\": \"Pin1\", \"x\": 0, \"y\": 0, \"length\": 3, \"path\": { \"from\": [1, 1], \"to\": [1, 1] } } ] }", "'from' and 'to' coincide" },
+        { "{ " + Head + "\"objects\": [ { \"kind\": \"pad\", \"name\": \"Pad1\", \"x\": 0, \"y\": 0, \"w\": 2, \"h\": 0.3 } ] }", "object 'Pad1': a pad needs its 'track'" },
+        { "{ " + Head + "\"objects\": [ { \"kind\": \"pad\", \"name\": \"Pad1\", \"x\": 0, \"y\": 0, \"w\": 2, \"h\": 0.3, \"track\": { \"center\": [0, 0], \"left\": [-1, 0] } } ] }", "'track' lacks its point 'right'" },
+        { "{ " + Head + "\"objects\": [ { \"kind\": \"spawner\", \"name\": \"Pool\", \"x\": 0, \"y\": 0, \"material\": \"lava\" } ] }", "field 'material' is 'lava', expected one of" },
+        { "{ " + Head + "\"objects\": [ { \"kind\": \"spawner\", \"name\": \"Pool\", \"x\": 0, \"y\": 0, \"count\": 5000 } ] }", "field 'count' is 5000, outside 0 to 400" },
+        { "{ " + Head + "\"objects\": [ { \"kind\": \"hero\", \"name\": \"Hero\", \"x\": 0, \"y\": 0, \"controller\": \"Superhero\" } ] }", "field 'controller' is 'Superhero'" },
     };
 
     [Theory]
@@ -35,5 +44,24 @@ public class LevelFileTests
         });
         Assert.StartsWith("Level 3.json: ", ex.Message);
         Assert.Contains(expected, ex.Message);
+    }
+
+    [Fact]
+    public void A_refused_file_leaves_the_level_scene_without_a_level_and_one_log_line()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "qb-bad-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "Level 3.json"), "{ \"level\": 3, \"type\": \"COIN\", \"objects\": [ { \"kind\": \"dragon\", \"name\": \"D\", \"x\": 0, \"y\": 0 } ] }");
+            var sim = new Quillbarrow.Game.Sim.LevelSimulator(3, folder);
+            Assert.False(sim.loaded);
+            Assert.Single(sim.game.logLines, l => l.Contains("Level 3.json") && l.Contains("unknown kind 'dragon'"));
+            sim.Run(1);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 }
