@@ -1,6 +1,129 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Quillbarrow.Desktop;
+using Quillbarrow.Engine;
+
 namespace Quillbarrow;
 
-public static class Program
+/// <summary>The command line: <c>play</c> (the default) opens the game; <c>shot</c> saves one picture of a scene.</summary>
+internal static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>Exit code for a command line that could not be understood.</summary>
+    public const int UsageError = 2;
+
+    public static int Main(string[] args)
+    {
+        var log = new GameLog();
+        log.AddSink(GameLog.ConsoleSink);
+
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = $"Folder for saved progress and captures (default: ${Engine.DataFolder.EnvironmentVariable}, else the per-user data folder)",
+            Recursive = true,
+        };
+
+        var play = new Command("play", "Open the game window (the default when no command is given)");
+
+        var scene = new Option<string?>("--scene") { Description = "Scene to start in, for example Loading or MainHome" };
+        var shotLevel = new Option<int?>("--level") { Description = "Level to run instead of a scene" };
+        var shotReplay = new Option<string?>("--replay") { Description = "Replay whose input drives the level" };
+        var at = new Option<double>("--at")
+        {
+            Description = "Seconds of game time to run before the picture is taken",
+            DefaultValueFactory = _ => 0.0,
+            CustomParser = ParseSeconds,
+        };
+        var output = new Option<string>("--out") { Description = "PNG file to write", Required = true };
+        var shot = new Command("shot", "Run a scene (fixed 1/60 s steps) or a level (headless clock) and save a PNG of the game area")
+        {
+            scene, shotLevel, shotReplay, at, output,
+        };
+
+        shot.Validators.Add(result =>
+        {
+            bool hasScene = result.GetResult(scene) != null;
+            bool hasLevel = result.GetResult(shotLevel) != null;
+            if (hasScene == hasLevel) result.AddError("shot needs either --scene NAME or --level N.");
+        });
+
+        var levelsDir = new Option<string?>("--levels") { Description = "Folder of level files (default: beside the program)", Recursive = true };
+        var simLevel = new Option<int>("--level") { Description = "Level number", Required = true };
+        var simReplay = new Option<string?>("--replay") { Description = "Replay file whose pointer events drive the level" };
+        var simSeconds = new Option<double>("--seconds")
+        {
+            Description = "Seconds of game time to simulate (default: the replay's deadline plus slack, else 30)",
+            DefaultValueFactory = _ => -1.0,
+        };
+        var simSeed = new Option<int>("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 1 };
+        var describe = new Option<bool>("--describe") { Description = "Print the level's objects as JSON instead of running it" };
+        var sim = new Command("sim", "Run a level headless and print its outcome as JSON")
+        {
+            simLevel, simReplay, simSeconds, simSeed, describe,
+        };
+        var checkLevels = new Command("check-levels", "Run every replay headless and report which keep their promise");
+
+        var root = new RootCommand("Quillbarrow, a portrait rescue puzzle game") { dataDir, levelsDir, play, shot, sim, checkLevels };
+
+        root.SetAction(result => RunPlay(result.GetValue(dataDir), log));
+        play.SetAction(result => RunPlay(result.GetValue(dataDir), log));
+        shot.SetAction(result => Guard(log, () =>
+        {
+            int? level = result.GetValue(shotLevel);
+            string? sceneName = result.GetValue(scene);
+            return level.HasValue
+                ? DesktopRunner.ShotLevel(level.Value, result.GetValue(shotReplay), result.GetValue(at), result.GetRequiredValue(output),
+                    LevelsFolder(result.GetValue(levelsDir)), log)
+                : DesktopRunner.Shot(sceneName!, result.GetValue(at), result.GetRequiredValue(output),
+                    DataFolder(result.GetValue(dataDir), log), log);
+        }));
+        sim.SetAction(result => Guard(log, () => Game.Sim.SimCommand.Run(
+            LevelsFolder(result.GetValue(levelsDir)), result.GetValue(simLevel), result.GetValue(simReplay),
+            result.GetValue(simSeconds), result.GetValue(simSeed), result.GetValue(describe), Console.Out, Console.Error)));
+        checkLevels.SetAction(result => Guard(log, () =>
+            Game.Sim.CheckLevels.RunAll(LevelsFolder(result.GetValue(levelsDir)), Console.Out) == 0 ? 0 : 1));
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            new ParseErrorAction { ShowHelp = true }.Invoke(parsed);
+            return UsageError;
+        }
+        return parsed.Invoke();
+    }
+
+    /// <summary>Game seconds written the same way on every machine, within an hour.</summary>
+    private static double ParseSeconds(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) && seconds >= 0.0 && seconds <= 3600.0)
+        {
+            return seconds;
+        }
+        result.AddError($"--at takes a number of seconds from 0 to 3600, not '{text}'.");
+        return 0.0;
+    }
+
+    private static string LevelsFolder(string? commandLine) => commandLine ?? Game.Levels.LevelLibrary.DefaultFolder;
+
+    private static int RunPlay(string? dataDir, GameLog log) =>
+        Guard(log, () => DesktopRunner.Play(DataFolder(dataDir, log), log));
+
+    /// <summary>The data folder, created; when it cannot be, a temporary one so the game still runs.</summary>
+    private static string DataFolder(string? commandLine, GameLog log) => Engine.DataFolder.Prepare(commandLine, log);
+
+    /// <summary>A fault in the game ends the run with one log line and a failing exit code, never a stack dump.</summary>
+    private static int Guard(GameLog log, Func<int> run)
+    {
+        try
+        {
+            return run();
+        }
+        catch (Exception e)
+        {
+            log.Error($"The game stopped on an unexpected error: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+    }
 }

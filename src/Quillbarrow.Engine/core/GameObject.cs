@@ -143,4 +143,11 @@ public static class GameObjectExtensions
 
     public static bool IsAlive(this Component? component) =>
         component != null && component.gameObject != null && !component.gameObject.IsDestroyed;
+
+    /// <summary>
+    /// Alive and part of the given game: a single instance left behind by another game (a previous
+    /// headless run in the same process) does not count.
+    /// </summary>
+    public static bool IsAliveIn(this Component? component, GameContext context) =>
+        component.IsAlive() && component!.gameObject.scene?.context == context;
 }

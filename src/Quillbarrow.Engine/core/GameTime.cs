@@ -20,7 +20,8 @@ public sealed class GameTime
     /// <summary>The frame rate the running scene asks for; the desktop loop honours it.</summary>
     public int targetFrameRate { get; set; } = 60;
 
-    // Kept in double so a long run does not drift against the fixed step.
-    internal double frameTime;
+    /// <summary>The frame clock in double precision, so a long run does not drift against the fixed step.</summary>
+    public double frameTime { get; internal set; }
+
     internal double fixedTime;
 }

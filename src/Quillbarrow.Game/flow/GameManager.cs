@@ -23,7 +23,7 @@ public sealed class GameManager : Component
 
     public override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!instance.IsAliveIn(context)) instance = this;
         isGameOver = false;
         isGameWin = false;
         bonusCoin = 0;

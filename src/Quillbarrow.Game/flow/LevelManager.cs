@@ -31,6 +31,9 @@ public sealed class LevelManager : Component
     public void LoadLevel()
     {
         currentLevel = context.preferences.GetInt("CurrentLevel");
+        // The pins' swipe flags are shared by every pin; a level left mid-pull must not hand a
+        // stale swipe to the next one.
+        PinLong.ClearSwipeFlags();
         currentLevelObj = context.templates.Instantiate(TemplatePath(currentLevel));
         ChooseBackground(currentLevel);
     }

@@ -34,7 +34,7 @@ public sealed class SoundManager : Component
 
     public override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
+        if (Instance.IsAliveIn(context) && Instance != this)
         {
             Destroy(gameObject);
             return;

@@ -1,0 +1,107 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Quillbarrow.Game.Levels;
+
+/// <summary>
+/// A parsed level file: the level's own values and its placed objects. Parsing checks the shape
+/// of everything; building checks what each kind needs.
+/// </summary>
+public sealed class LevelFile
+{
+    public const int MaxBytes = 1 << 20;
+
+    public required string file { get; init; }
+    public required int level { get; init; }
+    public required LevelManager.LEVEL_TYPE type { get; init; }
+    public int totalGoblin { get; init; }
+    public float cameraSize { get; init; } = 8f;
+    public Vector2 cameraPosition { get; init; }
+    public required IReadOnlyList<LevelObject> objects { get; init; }
+
+    public static string FileName(int level) => $"Level {level}.json";
+
+    public static LevelFile Load(string path)
+    {
+        string file = Path.GetFileName(path);
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Length > MaxBytes) throw new LevelFormatException(file, null, $"is larger than {MaxBytes} bytes");
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (IOException e)
+        {
+            throw new LevelFormatException(file, null, $"cannot be read ({e.Message})");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new LevelFormatException(file, null, $"cannot be read ({e.Message})");
+        }
+        return Parse(file, bytes);
+    }
+
+    public static LevelFile Parse(string file, ReadOnlySpan<byte> utf8)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(utf8.ToArray(), new JsonDocumentOptions
+            {
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+                MaxDepth = 16,
+            });
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFormatException(file, null, $"is not valid JSON ({e.Message})");
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new LevelFormatException(file, null, "must hold a JSON object");
+            int level = RequiredInt(file, root, "level", 1, 60);
+            var typeText = root.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString() : null;
+            if (typeText == null || !Enum.TryParse<LevelManager.LEVEL_TYPE>(typeText, out var type) || !Enum.IsDefined(type))
+                throw new LevelFormatException(file, null, "field 'type' must be COIN, BIG_COIN, GOBLIN or PRINCESS");
+            int totalGoblin = root.TryGetProperty("totalGoblin", out _) ? RequiredInt(file, root, "totalGoblin", 0, 50) : 0;
+            float camSize = 8f;
+            var camPos = Vector2.Zero;
+            if (root.TryGetProperty("camera", out var cam))
+            {
+                if (cam.ValueKind != JsonValueKind.Object) throw new LevelFormatException(file, null, "field 'camera' must be an object");
+                camSize = cam.TryGetProperty("size", out var s) && s.ValueKind == JsonValueKind.Number ? (float)s.GetDouble() : 8f;
+                if (!(camSize >= 2f && camSize <= 20f)) throw new LevelFormatException(file, null, "camera size must be within 2 to 20");
+                camPos = new Vector2(
+                    cam.TryGetProperty("x", out var cx) && cx.ValueKind == JsonValueKind.Number ? (float)cx.GetDouble() : 0f,
+                    cam.TryGetProperty("y", out var cy) && cy.ValueKind == JsonValueKind.Number ? (float)cy.GetDouble() : 0f);
+            }
+            if (!root.TryGetProperty("objects", out var objs) || objs.ValueKind != JsonValueKind.Array)
+                throw new LevelFormatException(file, null, "missing required list 'objects'");
+            var list = new List<LevelObject>();
+            int i = 0;
+            foreach (var o in objs.EnumerateArray()) list.Add(new LevelObject(file, o.Clone(), i++));
+            return new LevelFile
+            {
+                file = file,
+                level = level,
+                type = type,
+                totalGoblin = totalGoblin,
+                cameraSize = camSize,
+                cameraPosition = camPos,
+                objects = list,
+            };
+        }
+    }
+
+    private static int RequiredInt(string file, JsonElement root, string field, int min, int max)
+    {
+        if (!root.TryGetProperty(field, out var v)) throw new LevelFormatException(file, null, $"missing required field '{field}'");
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i))
+            throw new LevelFormatException(file, null, $"field '{field}' must be a whole number");
+        if (i < min || i > max) throw new LevelFormatException(file, null, $"field '{field}' is {i}, outside {min} to {max}");
+        return i;
+    }
+}

@@ -1,0 +1,413 @@
+using System.Numerics;
+using Quillbarrow.Engine;
+
+namespace Quillbarrow.Game.Levels;
+
+/// <summary>
+/// The kinds of object a level file may place, each assembled from its fields with the names,
+/// tags, layers, colliders and children its components look for.
+/// </summary>
+public static class LevelKinds
+{
+    public static GameObject Build(GameContext context, LevelObject o) => o.kind switch
+    {
+        "ground" => Ground(o, "Ground"),
+        "polygon" => PolygonGround(o),
+        "wall" => Ground(o, "Wall"),
+        "pin" => Pin(o),
+        "rope" => RopeAssembly(o),
+        "pad" => Pad(o),
+        "spawner" => Spawner(o),
+        "hero" => HeroObject(context, o),
+        "princess" => PrincessObject(o),
+        "goblin" => GoblinObject(o),
+        "chest" => Chest(o),
+        "coins" => Coins(o),
+        "sword" => SwordObject(o),
+        "bombchest" => BombChest(o),
+        "stone" => Stone(o),
+        "weight" => Weight(o),
+        "saw" => Saw(o),
+        "waypoint" => WayPoint(o),
+        "prop" => Prop(o),
+        _ => throw o.Fail($"unknown kind '{o.kind}'"),
+    };
+
+    private static GameObject Placed(LevelObject o, string tag, int layer)
+    {
+        var obj = new GameObject(o.name) { tag = tag, layer = layer };
+        obj.transform.localPosition = new Vector3(o.position, 0);
+        obj.transform.localRotation = o.Float("rotation", 0f, -360f, 360f);
+        return obj;
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector2 local = default, string tag = "Untagged", int layer = 0)
+    {
+        var obj = new GameObject(name) { tag = tag, layer = layer };
+        obj.transform.SetParent(parent.transform);
+        obj.transform.localPosition = new Vector3(local, 0);
+        return obj;
+    }
+
+    private static Vector2 Size(LevelObject o) => new(o.RequiredFloat("w", 0.05f, 40f), o.RequiredFloat("h", 0.05f, 40f));
+
+    private static Rigidbody2D Body(GameObject obj, float mass, float drag = 0f, float gravityScale = 1f, bool freezeRotation = false)
+    {
+        var rb = obj.AddComponent<Rigidbody2D>();
+        rb.mass = mass;
+        rb.drag = drag;
+        rb.gravityScale = gravityScale;
+        rb.freezeRotation = freezeRotation;
+        return rb;
+    }
+
+    // ---- scenery -------------------------------------------------------------------------
+
+    private static GameObject Ground(LevelObject o, string tag)
+    {
+        var obj = Placed(o, tag, Layers.Static);
+        var size = Size(o);
+        obj.AddComponent<BoxCollider2D>().size = size;
+        SceneDressing.Block(obj, size, tag == "Wall");
+        return obj;
+    }
+
+    private static GameObject PolygonGround(LevelObject o)
+    {
+        var obj = Placed(o, "Ground", Layers.Static);
+        var points = o.Points("points", 3);
+        obj.AddComponent<PolygonCollider2D>().points = points;
+        SceneDressing.Polygon(obj, points);
+        return obj;
+    }
+
+    // ---- what the player moves ---------------------------------------------------------------
+
+    /// <summary>
+    /// A pin (its file's "path" gives only the direction of travel, from "from" to "to"): its root carries the pointer collider on "Drag" under the pin's name; "Box" is the
+    /// solid rod on "Static" tagged "Pin" (it holds things back and stops the hero); "Path"/"From"
+    /// and "Path"/"To" give the travel direction; "Box"/"Edge" is the leading tip.
+    /// </summary>
+    private static GameObject Pin(LevelObject o)
+    {
+        if (!o.Has("path")) throw o.Fail("a pin needs its 'path' with 'from' and 'to'");
+        var from = o.NestedPoint("path", "from");
+        var to = o.NestedPoint("path", "to");
+        if (Vector2.DistanceSquared(from, to) < 1e-6f) throw o.Fail("the pin's path 'from' and 'to' coincide");
+        float length = o.RequiredFloat("length", 0.5f, 20f);
+        float thickness = o.Float("thickness", 0.3f, 0.1f, 1f);
+        var travel = Vector2.Normalize(to - from);
+
+        var root = new GameObject(o.name) { tag = "Pin", layer = Layers.Drag };
+        root.transform.localPosition = new Vector3(o.position, 0);
+        var grab = root.AddComponent<BoxCollider2D>();
+        grab.isTrigger = true;
+        grab.size = RotatedSize(new Vector2(length, thickness + 0.5f), travel);
+
+        // "To" lies beyond the leading tip: the tip's blocking ray points from the tip towards it.
+        var path = Child(root, "Path");
+        Child(path, "From", Vector2.Zero);
+        Child(path, "To", travel * (length / 2 + 1f));
+
+        var box = Child(root, "Box", Vector2.Zero, "Pin", Layers.Static);
+        box.AddComponent<BoxCollider2D>().size = RotatedSize(new Vector2(length, thickness), travel);
+        Child(box, "Edge", travel * (length / 2 + 0.05f));
+
+        var pin = root.AddComponent<PinLong>();
+        pin.speed = o.Float("speed", 10f, 0.5f, 50f);
+        SceneDressing.Pin(root, length, thickness, travel);
+        return root;
+    }
+
+    /// <summary>Box sizes are axis-aligned; a pin along a diagonal keeps its length on its longer axis.</summary>
+    private static Vector2 RotatedSize(Vector2 alongAcross, Vector2 travel) =>
+        MathF.Abs(travel.X) >= MathF.Abs(travel.Y) ? alongAcross : new Vector2(alongAcross.Y, alongAcross.X);
+
+    /// <summary>A rope: an assembly of pieces along its points, each a solid link on "Rope" under the rope's name.</summary>
+    private static GameObject RopeAssembly(LevelObject o)
+    {
+        var points = o.Points("points", 2);
+        var root = Placed(o, "Untagged", Layers.Default);
+        const float link = 0.3f;
+        for (int i = 0; i + 1 < points.Length; i++)
+        {
+            var a = points[i];
+            var b = points[i + 1];
+            float len = Vector2.Distance(a, b);
+            int pieces = Math.Max(1, (int)MathF.Ceiling(len / link));
+            for (int k = 0; k < pieces; k++)
+            {
+                var centre = Vector2.Lerp(a, b, (k + 0.5f) / pieces);
+                var piece = Child(root, o.name, centre, "Ground", Layers.Rope);
+                var d = b - a;
+                piece.transform.localRotation = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+                piece.AddComponent<BoxCollider2D>().size = new Vector2(len / pieces + 0.02f, 0.16f);
+                piece.AddComponent<Rope>();
+            }
+        }
+        SceneDressing.Rope(root);
+        return root;
+    }
+
+    /// <summary>
+    /// A pad: root / "Path" with the track points (0 centre, 1 right, 2 left) and root / "Box"
+    /// (the sliding body) / "Tap" (the pointer collider on "Ignore Raycast" with the pad's rule).
+    /// </summary>
+    private static GameObject Pad(LevelObject o)
+    {
+        if (!o.Has("track")) throw o.Fail("a pad needs its 'track' with 'center', 'right' and 'left'");
+        var centre = o.NestedPoint("track", "center");
+        var right = o.NestedPoint("track", "right");
+        var left = o.NestedPoint("track", "left");
+        var size = Size(o);
+        var root = Placed(o, "Untagged", Layers.Default);
+        root.transform.localRotation = 0;
+        var path = Child(root, "Path");
+        Child(path, "Center", centre);
+        Child(path, "Right", right);
+        Child(path, "Left", left);
+        var box = Child(root, "Box", o.Point("start", centre), "Ground", Layers.Static);
+        box.AddComponent<BoxCollider2D>().size = size;
+        var tap = Child(box, "Tap", Vector2.Zero, "Untagged", Layers.IgnoreRaycast);
+        var tapCollider = tap.AddComponent<BoxCollider2D>();
+        tapCollider.isTrigger = true;
+        tapCollider.size = size + new Vector2(0.4f, 0.4f);
+        tap.AddComponent<MoveablePad>().isVertical = o.Bool("vertical", false);
+        SceneDressing.Pad(box, size, right - left);
+        return root;
+    }
+
+    // ---- liquids -------------------------------------------------------------------------------
+
+    private static GameObject Spawner(LevelObject o)
+    {
+        string material = o.Choice("material", "water", "water", "magma", "toxic", "ice");
+        var obj = Placed(o, "Untagged", Layers.Default);
+        LiquidSpawner spawner;
+        if (material == "ice")
+        {
+            var ice = obj.AddComponent<ICe2DSpawner>();
+            // A solid touch collider that only characters meet (see the layer set-up).
+            obj.layer = Layers.IgnoreRaycast;
+            obj.AddComponent<CircleCollider2D>().radius = o.Float("radius", 0.4f, 0.1f, 5f);
+            spawner = ice;
+        }
+        else
+        {
+            spawner = obj.AddComponent<Water2DSpawner>();
+        }
+        spawner.DropObject = Prefabs.DropletPath(material);
+        spawner.sizeOfLiquid = o.Int("count", 60, 0, 400);
+        spawner.size = o.Float("size", 0.45f, 0.2f, 1.5f);
+        spawner.initSpeed = o.Point("initSpeed", new Vector2(1.0f, -1.8f));
+        return obj;
+    }
+
+    // ---- characters ----------------------------------------------------------------------------
+
+    /// <summary>The hero: child 0 his skeleton, child 3 his fire; he looks along (−scale.x, 0).</summary>
+    private static GameObject HeroObject(GameContext context, LevelObject o)
+    {
+        string controller = o.Choice("controller", "Hero", "Hero", "Herorev", "Herosword");
+        var hero = Placed(o, "Hero", Layers.Hero);
+        float facing = o.Choice("facing", "right", "left", "right") == "right" ? -1f : 1f;
+        hero.transform.localScale = new Vector3(facing, 1, 1);
+        Body(hero, mass: 2.5f, drag: 3f, freezeRotation: true);
+        CharacterColliders(hero);
+        var skeleton = Child(hero, "Skeleton");
+        SceneDressing.HeroRig(skeleton, context.preferences.GetInt("selectedHero", 0));
+        Child(hero, "Shadow");
+        Child(hero, "Marker");
+        var fire = Child(hero, "Fire", new Vector2(0, 0.1f));
+        AddFire(fire);
+        HeroController c = controller switch
+        {
+            "Herorev" => hero.AddComponent<Herorev>(),
+            "Herosword" => hero.AddComponent<Herosword>(),
+            _ => hero.AddComponent<Hero>(),
+        };
+        c.speed = o.Float("speed", 15f, 1f, 100f);
+        return hero;
+    }
+
+    private static void CharacterColliders(GameObject obj)
+    {
+        var body = obj.AddComponent<BoxCollider2D>();
+        body.size = new Vector2(0.56f, 0.8f);
+        body.offset = new Vector2(0, 0.1f);
+        body.friction = 0.05f;
+        var feet = obj.AddComponent<CircleCollider2D>();
+        feet.radius = 0.28f;
+        feet.offset = new Vector2(0, -0.3f);
+        feet.friction = 0.05f;
+    }
+
+    private static void AddFire(GameObject fire)
+    {
+        var effect = fire.AddComponent<ParticleEffect>();
+        effect.style = ParticleStyle.Fire;
+        effect.duration = 1.5f;
+        effect.rate = 50;
+        effect.sortingOrder = 60;
+    }
+
+    /// <summary>The princess: child 0 her skeleton, child 1 her fire; on "Hero" so the hero's side rays see her.</summary>
+    private static GameObject PrincessObject(LevelObject o)
+    {
+        var princess = Placed(o, "Princess", Layers.Hero);
+        float facing = o.Choice("facing", "left", "left", "right") == "right" ? -1f : 1f;
+        princess.transform.localScale = new Vector3(facing, 1, 1);
+        Body(princess, mass: 2f, drag: 3f, freezeRotation: true);
+        CharacterColliders(princess);
+        SceneDressing.PrincessRig(Child(princess, "Skeleton"));
+        AddFire(Child(princess, "Fire", new Vector2(0, 0.1f)));
+        princess.AddComponent<Princess>();
+        return princess;
+    }
+
+    private static GameObject GoblinObject(LevelObject o)
+    {
+        string controller = o.Choice("controller", "Goblin", "Goblin", "Goblinrev");
+        var goblin = Placed(o, "Goblin", Layers.Goblin);
+        float facing = o.Choice("facing", "right", "left", "right") == "right" ? 1f : -1f;
+        goblin.transform.localScale = new Vector3(facing, 1, 1);
+        Body(goblin, mass: 2.5f, drag: 3f, freezeRotation: true);
+        CharacterColliders(goblin);
+        SceneDressing.GoblinRig(Child(goblin, "Skeleton"), controller == "Goblinrev");
+        AddFire(Child(goblin, "Fire", new Vector2(0, 0.1f)));
+        GoblinController c = controller == "Goblinrev" ? goblin.AddComponent<Goblinrev>() : goblin.AddComponent<Goblin>();
+        c.speed = o.Float("speed", 25f, 1f, 100f);
+        c.runWayPoint = o.Bool("patrol", false);
+        c._currentType = o.Choice("weapon", "sword", "none", "sword", "bow") switch
+        {
+            "none" => GoblinController.GoblinType.NO_WEAPON,
+            "bow" => GoblinController.GoblinType.BOW,
+            _ => GoblinController.GoblinType.SWORD,
+        };
+        return goblin;
+    }
+
+    // ---- treasure, weapons, props -----------------------------------------------------------------
+
+    private static GameObject Chest(LevelObject o)
+    {
+        var chest = Placed(o, "Chest", Layers.Default);
+        Body(chest, mass: 3f, drag: 0.5f, freezeRotation: true);
+        var chestSize = new Vector2(1.1f, 0.85f);
+        var box = chest.AddComponent<BoxCollider2D>();
+        box.size = chestSize;
+        box.friction = 0.6f;
+        var look = chest.AddComponent<ChestLook>();
+        var gotCoin = Child(chest, "GotCoin", new Vector2(0, 0.4f));
+        var burst = gotCoin.AddComponent<ParticleEffect>();
+        burst.style = ParticleStyle.Coins;
+        burst.burst = 24;
+        burst.rate = 0;
+        burst.duration = 0.1f;
+        var gold = chest.AddComponent<Gold>();
+        gold.chest = look;
+        gold.GotCoin = gotCoin;
+        gold.goldEffect = Prefabs.GoldEffect;
+        SceneDressing.Chest(chest, look, chestSize);
+        return chest;
+    }
+
+    private static GameObject Coins(LevelObject o)
+    {
+        var spawner = Placed(o, "Untagged", Layers.Default);
+        var goal = spawner.AddComponent<GoalSpawner>();
+        goal.totalCoin = o.Int("count", 30, 0, 200);
+        return spawner;
+    }
+
+    /// <summary>The sword: child 1 carries the fire that burns it away in magma.</summary>
+    private static GameObject SwordObject(LevelObject o)
+    {
+        var sword = Placed(o, "Sword", Layers.Default);
+        Body(sword, mass: 0.8f, drag: 0.5f, freezeRotation: true);
+        sword.AddComponent<BoxCollider2D>().size = new Vector2(0.3f, 1.1f);
+        Child(sword, "Glow");
+        AddFire(Child(sword, "Fire"));
+        sword.AddComponent<Sword>();
+        SceneDressing.Sword(sword, 1.1f);
+        return sword;
+    }
+
+    private static GameObject BombChest(LevelObject o)
+    {
+        var bomb = Placed(o, "BombChest", Layers.Default);
+        Body(bomb, mass: 4f, drag: 0.3f, freezeRotation: true);
+        var bombSize = new Vector2(1.0f, 0.8f);
+        bomb.AddComponent<BoxCollider2D>().size = bombSize;
+        var explosion = Child(bomb, "Explosion");
+        var blast = explosion.AddComponent<ParticleEffect>();
+        blast.style = ParticleStyle.Explosion;
+        blast.burst = 60;
+        blast.rate = 0;
+        blast.duration = 0.1f;
+        blast.maxParticles = 80;
+        blast.sortingOrder = 70;
+        bomb.AddComponent<bombChest>().Explosion = explosion;
+        SceneDressing.BombChest(bomb, bombSize);
+        return bomb;
+    }
+
+    private static GameObject Stone(LevelObject o)
+    {
+        var stone = Placed(o, "Rock", Layers.Default);
+        float radius = o.Float("radius", 0.5f, 0.1f, 3f);
+        Body(stone, mass: o.Float("mass", 6f, 0.1f, 100f), drag: 0.1f);
+        var circle = stone.AddComponent<CircleCollider2D>();
+        circle.radius = radius;
+        circle.friction = 0.5f;
+        if (o.Bool("lavaIgnore", false)) stone.AddComponent<LavaIgnore>();
+        SceneDressing.Rock(stone, radius);
+        return stone;
+    }
+
+    private static GameObject Weight(LevelObject o)
+    {
+        var weight = Placed(o, "Weight", Layers.Default);
+        var size = Size(o);
+        Body(weight, mass: o.Float("mass", 20f, 1f, 200f), drag: 0.1f, freezeRotation: true);
+        weight.AddComponent<BoxCollider2D>().size = size;
+        SceneDressing.Weight(weight, size);
+        return weight;
+    }
+
+    private static GameObject Saw(LevelObject o)
+    {
+        var saw = Placed(o, "Saw", Layers.Default);
+        float radius = o.Float("radius", 0.6f, 0.2f, 3f);
+        if (o.Bool("falls", false)) Body(saw, mass: 8f, drag: 0.1f);
+        saw.AddComponent<CircleCollider2D>().radius = radius;
+        SceneDressing.Saw(saw, radius);
+        return saw;
+    }
+
+    private static GameObject WayPoint(LevelObject o)
+    {
+        var point = Placed(o, "WayPoint", Layers.IgnoreRaycast);
+        var trigger = point.AddComponent<BoxCollider2D>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector2(0.3f, 2f);
+        return point;
+    }
+
+    private static GameObject Prop(LevelObject o)
+    {
+        string look = o.Choice("look", "torch", "torch", "crate", "gem", "banner", "skull");
+        var prop = Placed(o, "Untagged", Layers.Default);
+        if (o.Bool("des", false))
+        {
+            prop.tag = "Ground";
+            prop.layer = Layers.Static;
+            prop.AddComponent<BoxCollider2D>().size = Size(o);
+            prop.AddComponent<Des>();
+        }
+        if (o.Bool("rotate", false)) prop.AddComponent<Rotate>();
+        if (o.Bool("hunt", false)) prop.AddComponent<huntObj>();
+        SceneDressing.Prop(prop, look, o.Has("w") ? Size(o) : Vector2.One);
+        return prop;
+    }
+}

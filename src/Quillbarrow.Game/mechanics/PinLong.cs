@@ -1,0 +1,228 @@
+using System.Collections;
+using System.Numerics;
+using Quillbarrow.Engine;
+
+namespace Quillbarrow.Game;
+
+/// <summary>
+/// A pin that slides out of its slot when swiped along its direction of travel and jerks back
+/// when swiped the wrong way or when something on the "Drag" layer sits right in front of its tip.
+/// Every pin reads the pointer itself; the recognised swipe is kept in class-wide flags, so all
+/// pins see the same swipe and a pull keeps going frame after frame while the last press still
+/// selects the pin.
+/// </summary>
+public sealed class PinLong : Component
+{
+    public const float MAX_SWIPE_TIME = 0.5f;
+    public const float MIN_SWIPE_DISTANCE = 0.17f;
+
+    // The clock is a float: without a little slack a release exactly half a second after its
+    // press could land a rounding error beyond the limit.
+    private const float TimeSlack = 1e-4f;
+
+    public static bool swipedRight;
+    public static bool swipedLeft;
+    public static bool swipedUp;
+    public static bool swipedDown;
+
+    private static readonly int DragMask = Layers.GetMask("Drag");
+
+    public Transform? _to;
+    public Transform? _from;
+    public Transform? _edge;
+
+    /// <summary>Pull speed in metres per second; 0 once the pull has completed.</summary>
+    public float speed = 10f;
+
+    /// <summary>Pointer position at the last press, in screen widths on both axes.</summary>
+    public Vector2 startPos;
+
+    /// <summary>Game clock at the last press, in seconds.</summary>
+    public float startTime;
+
+    public Vector3[] waypoints = new Vector3[2];
+    public int current;
+
+    /// <summary>Arrival radius in metres.</summary>
+    public float WPradius = 1f;
+
+    public RaycastHit2D hit;
+    public RaycastHit2D _hitEdge;
+    public bool isShake;
+    public bool isMoving;
+
+    private Vector2 _travel;
+
+    // The swipe is worked out from the pixel difference so that equal parts stay equal (45 degrees must
+    // read as vertical) and a length right on the limit is not lost to rounding.
+    private Vector2 _startPixels;
+
+    public static void ClearSwipeFlags()
+    {
+        swipedRight = false;
+        swipedLeft = false;
+        swipedUp = false;
+        swipedDown = false;
+    }
+
+    /// <summary>The unit vector in the plane from "From" towards "To".</summary>
+    public Vector2 travelDirection => _travel;
+
+    public override void Awake()
+    {
+        _to = transform.Find("Path/To");
+        _from = transform.Find("Path/From");
+        _edge = transform.Find("Box/Edge");
+        if (_to == null || _from == null || _edge == null)
+        {
+            Log.Warning($"Pin '{name}' lacks Path/To, Path/From or Box/Edge; it stays put.");
+            enabled = false;
+            return;
+        }
+        _travel = TravelDirection(_to.position - _from.position);
+        LoadWayPoint();
+        isMoving = false;
+        isShake = false;
+    }
+
+    /// <summary>
+    /// The planar unit vector of a 3D offset, found through its angle so that a depth difference
+    /// between the two points does not shorten it.
+    /// </summary>
+    public static Vector2 TravelDirection(Vector3 offset)
+    {
+        float length = offset.Length();
+        Vector3 n = length > 0.00001f ? offset / length : Vector3.Zero;
+        float theta = MathF.Atan(n.Y / n.X);
+        return new Vector2(SignOf(n.X) * MathF.Cos(theta), SignOf(n.Y) * MathF.Sin(MathF.Abs(theta)));
+    }
+
+    private static float SignOf(float v) => v >= 0f ? 1f : -1f;
+
+    private void LoadWayPoint()
+    {
+        var start = transform.position;
+        waypoints[0] = start;
+        waypoints[1] = new Vector3(start.X + 10f * _travel.X, start.Y + 10f * _travel.Y, start.Z);
+    }
+
+    public override void Update()
+    {
+        if (GameManager.LevelEnded) return;
+        var input = context.input;
+        float width = input.screenWidth;
+
+        if (input.pointerPressed)
+        {
+            var world = context.camera.ScreenToWorld(input.pointerPosition);
+            hit = context.physics.Raycast(world, Vector2.Zero, 1f, DragMask);
+            _startPixels = input.pointerPosition;
+            startPos = _startPixels / width;
+            startTime = Time.time;
+        }
+
+        if (input.pointerReleased)
+        {
+            if (Time.time - startTime > MAX_SWIPE_TIME + TimeSlack) return;
+            var swipe = (input.pointerPosition - _startPixels) / width;
+            if (swipe.Length() < MIN_SWIPE_DISTANCE) return;
+            if (MathF.Abs(swipe.X) > MathF.Abs(swipe.Y))
+            {
+                if (swipe.X > 0) swipedRight = true;
+                else swipedLeft = true;
+            }
+            else
+            {
+                if (swipe.Y > 0) swipedUp = true;
+                else swipedDown = true;
+            }
+        }
+
+        if (hit.collider == null || hit.collider.gameObject.name != name) return;
+
+        if (input.pointerReleased) SoundManager.Instance?.Play(SoundManager.Instance._pin);
+
+        bool blocked = false;
+        if (!isMoving)
+        {
+            var edge = _edge!.position;
+            var toward = _to!.position - edge;
+            _hitEdge = context.physics.Raycast(new Vector2(edge.X, edge.Y), new Vector2(toward.X, toward.Y), 0.2f, DragMask);
+            blocked = _hitEdge.collider != null;
+        }
+
+        var t = _to!.position - _from!.position;
+
+        if (t.X < 0 && swipedLeft && !blocked) Pull();
+        else if ((t.X < 0 && swipedRight && !blocked) || (blocked && swipedLeft)) ShakeOnce();
+
+        if (t.X > 0 && swipedRight && !blocked) Pull();
+        else if ((t.X > 0 && swipedLeft && !blocked) || (blocked && swipedRight)) ShakeOnce();
+
+        if (t.Y > 0 && swipedUp && !blocked) Pull();
+        else if ((t.Y > 0 && swipedDown && !blocked) || (blocked && swipedUp)) ShakeOnce();
+
+        if (t.Y < 0 && swipedDown && !blocked) Pull();
+        else if ((t.Y < 0 && swipedUp && !blocked) || (blocked && swipedDown)) ShakeOnce();
+    }
+
+    private void Pull()
+    {
+        isMoving = true;
+        MoveOject();
+    }
+
+    private void ShakeOnce()
+    {
+        if (isShake) return;
+        StartCoroutine(Shake());
+    }
+
+    /// <summary>One step of the pull towards the current waypoint.</summary>
+    public void MoveOject()
+    {
+        var position = transform.position;
+        if (Vector3.Distance(position, waypoints[current]) < WPradius)
+        {
+            current++;
+            if (current >= waypoints.Length)
+            {
+                current = 0;
+                speed = 0f;
+                ClearSwipeFlags();
+            }
+        }
+        transform.position = MoveTowards(position, waypoints[current], speed * Time.deltaTime);
+    }
+
+    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var delta = to - from;
+        float distance = delta.Length();
+        if (distance <= maxStep || distance == 0f) return to;
+        return from + delta / distance * maxStep;
+    }
+
+    public IEnumerator Shake()
+    {
+        isShake = true;
+        var start = transform.position;
+        var end = new Vector3(start.X - 0.18f * _travel.X, start.Y - 0.18f * _travel.Y, start.Z);
+        float p = 0f;
+        while (p < 1f)
+        {
+            p += Time.deltaTime * 10f;
+            transform.position = Vector3.Lerp(start, end, Math.Clamp(p, 0f, 1f));
+            yield return null;
+        }
+        p = 0f;
+        while (p < 1f)
+        {
+            p += Time.deltaTime * 10f;
+            transform.position = Vector3.Lerp(end, start, Math.Clamp(p, 0f, 1f));
+            yield return null;
+        }
+        ClearSwipeFlags();
+        isShake = false;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Quillbarrow.Engine;
+using Quillbarrow.Engine.Headless;
+
+namespace Quillbarrow.Game.Sim;
+
+/// <summary>
+/// Runs one level headless: fixed 1/120 s frames, 50 Hz physics, one seeded random source, and a
+/// replay's events fed through the real pointer path (press and release at world points turned
+/// into screen pixels by the level's camera).
+/// </summary>
+public sealed class LevelSimulator
+{
+    /// <summary>How long a swipe's finger travels, in screen widths; well over the recognition threshold.</summary>
+    public const float SwipeWidths = 0.3f;
+
+    /// <summary>Seconds between the press and the release of a swipe or a tap.</summary>
+    public const double SwipeSeconds = 0.1;
+
+    private readonly HeadlessGame _game;
+    private readonly List<(double time, bool press, Vector2 world)> _pending = new();
+    private int _nextEvent;
+    private readonly Replay? _replay;
+
+    public LevelSimulator(int level, string levelsFolder, Replay? replay = null, int seed = 1, IPreferences? preferences = null,
+        int screenWidth = 1080, int screenHeight = 1920)
+    {
+        this.level = level;
+        _replay = replay;
+        var prefs = preferences ?? new MemoryPreferences();
+        if (preferences == null)
+        {
+            prefs.SetInt("Coin", 100);
+            prefs.SetInt("Life", 3);
+            prefs.SetInt("Sound", 1);
+            prefs.SetInt("Music", 1);
+            prefs.SetInt("LockLevel", level);
+        }
+        prefs.SetInt("CurrentLevel", level);
+        _game = new HeadlessGame(seed, prefs);
+        _game.input.screenWidth = screenWidth;
+        _game.input.screenHeight = screenHeight;
+        _game.context.input.screenWidth = screenWidth;
+        _game.context.input.screenHeight = screenHeight;
+        this.seed = seed;
+        GameSetup.Install(_game.context, levelsFolder);
+        _game.context.scenes.LoadSceneNow(MainGameScene.Name);
+        levelTime0 = _game.context.time.frameTime;
+    }
+
+    public int level { get; }
+    public int seed { get; }
+    public HeadlessGame game => _game;
+    public GameContext context => _game.context;
+    private double levelTime0;
+
+    /// <summary>Seconds of game time since the level was loaded.</summary>
+    public double levelTime => _game.context.time.frameTime - levelTime0;
+
+    /// <summary>True when the level was created from its template.</summary>
+    public bool loaded => LevelManager._instance.IsAlive() && LevelManager._instance!.currentLevelObj.IsAlive();
+
+    public string outcome =>
+        GameManager.instance.IsAlive() && GameManager.instance!.isGameWin ? "won"
+        : GameManager.instance.IsAlive() && GameManager.instance!.isGameOver ? "lost"
+        : "none";
+
+    private double _decidedAt = -1;
+
+    /// <summary>Game time (since the level loaded) at which the level was decided, or -1.</summary>
+    public double decidedAt => _decidedAt;
+
+    /// <summary>Runs one frame, feeding the replay's due pointer events first.</summary>
+    public void Step()
+    {
+        FeedEvents();
+        _game.Step();
+        if (_decidedAt < 0 && outcome != "none") _decidedAt = levelTime;
+    }
+
+    /// <summary>Runs frames until the level clock reaches <paramref name="seconds"/>.</summary>
+    public void RunTo(double seconds)
+    {
+        while (levelTime + HeadlessGame.FrameSeconds / 2 < seconds) Step();
+    }
+
+    public SimResult Run(double seconds)
+    {
+        long frames = (long)Math.Round(seconds / HeadlessGame.FrameSeconds);
+        for (long i = 0; i < frames; i++)
+        {
+            Step();
+            // Keep running a little past the decision so the end-of-level sequences play out.
+            if (_decidedAt >= 0 && levelTime - _decidedAt >= 1.5 && NoEventsLeft) break;
+        }
+        return Result();
+    }
+
+    public SimResult Result()
+    {
+        string result = outcome;
+        var hero = context.scene.FindWithTag("Hero")?.GetComponent<HeroController>();
+        bool? met = null;
+        if (_replay?.expectation is { } e)
+        {
+            met = e.outcome == result && (result == "none" || _decidedAt <= e.by + 1e-9);
+        }
+        return new SimResult(level, result, _decidedAt < 0 ? levelTime : _decidedAt, hero?.isDied ?? false, seed,
+            StateHash(), levelTime) { expectationMet = met };
+    }
+
+    private bool NoEventsLeft => _replay == null || _nextEvent >= _replay.events.Count;
+
+    /// <summary>Turns the replay's due events into pointer presses and releases for the next frame.</summary>
+    private void FeedEvents()
+    {
+        if (_replay == null) return;
+        double next = levelTime + HeadlessGame.FrameSeconds;
+        while (_nextEvent < _replay.events.Count && _replay.events[_nextEvent].time <= next + 1e-9)
+        {
+            Expand(_replay.events[_nextEvent++]);
+        }
+        var cam = context.camera;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var (time, press, world) = _pending[i];
+            if (time > next + 1e-9) continue;
+            var pixels = cam.WorldToScreen(world);
+            double at = levelTime0 + time;
+            if (press) _game.input.Press(at, pixels);
+            else _game.input.Release(at, pixels);
+            _pending.RemoveAt(i--);
+        }
+    }
+
+    private void Expand(ReplayEvent e)
+    {
+        switch (e.action)
+        {
+            case ReplayAction.Press:
+                _pending.Add((e.time, true, e.point));
+                break;
+            case ReplayAction.Release:
+                _pending.Add((e.time, false, e.point));
+                break;
+            case ReplayAction.Tap:
+                _pending.Add((e.time, true, e.point));
+                _pending.Add((e.time + SwipeSeconds, false, e.point));
+                break;
+            case ReplayAction.Swipe:
+                var pin = FindPin(e.pin!);
+                if (pin == null)
+                {
+                    context.log.Warning($"Replay {_replay!.name}: no pin named '{e.pin}' in level {level}.");
+                    return;
+                }
+                var start = pin.Value.grab;
+                var dir = e.direction switch
+                {
+                    "left" => -Vector2.UnitX,
+                    "right" => Vector2.UnitX,
+                    "up" => Vector2.UnitY,
+                    "down" => -Vector2.UnitY,
+                    _ => pin.Value.travel,
+                };
+                float worldLength = SwipeWidths * context.input.screenWidth / context.camera.pixelsPerUnit;
+                _pending.Add((e.time, true, start));
+                _pending.Add((e.time + SwipeSeconds, false, start + dir * worldLength));
+                break;
+        }
+    }
+
+    /// <summary>Where to grab a pin (its root, which carries the pointer collider) and which way it travels.</summary>
+    public (Vector2 grab, Vector2 travel)? FindPin(string name)
+    {
+        foreach (var obj in context.scene.objects)
+        {
+            if (obj.name != name || obj.tag != "Pin") continue;
+            var to = obj.transform.Find("Path/To");
+            var from = obj.transform.Find("Path/From");
+            if (to == null || from == null) continue;
+            var travel = to.position2 - from.position2;
+            return (obj.transform.position2, travel.LengthSquared() > 0 ? Vector2.Normalize(travel) : Vector2.Zero);
+        }
+        return null;
+    }
+
+    /// <summary>A hash of every object's name and final position, to catch lost determinism.</summary>
+    public string StateHash()
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(ulong v)
+        {
+            h ^= v;
+            h *= 1099511628211UL;
+        }
+        foreach (var obj in context.scene.objects)
+        {
+            foreach (char c in obj.name) Mix(c);
+            var p = obj.transform.position;
+            Mix(BitConverter.SingleToUInt32Bits(p.X));
+            Mix(BitConverter.SingleToUInt32Bits(p.Y));
+        }
+        return h.ToString("x16");
+    }
+}

@@ -1,0 +1,113 @@
+using System.Globalization;
+using Quillbarrow.Engine;
+using Quillbarrow.Engine.Headless;
+using Quillbarrow.Game;
+using static Raylib_cs.Raylib;
+
+namespace Quillbarrow.Desktop;
+
+/// <summary>The two ways the program runs the game: in a window for a player, or for one picture.</summary>
+internal static class DesktopRunner
+{
+    /// <summary>A stall longer than this (a dragged window, a debugger) counts as this much game time.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    /// <summary>Game time per frame when taking a picture: fixed, so the picture is the same every run.</summary>
+    public const float ShotFrameSeconds = 1f / 60f;
+
+    public const string CaptureKey = "F12";
+
+    public static int Play(string dataFolder, GameLog log)
+    {
+        using var window = DesktopWindow.Open(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight, hidden: false, log);
+        if (window == null) return 1;
+        var input = new RaylibInput { area = window.area };
+        using var audio = new RaylibAudio(enable: true, log);
+        var platform = new DesktopPlatform(dataFolder, log);
+        var game = CreateGame(input, audio, platform, new PreferencesStore(dataFolder, log), log);
+        game.scenes.LoadSceneNow(GameSetup.StartScene);
+
+        int frameRate = -1;
+        while (!WindowShouldClose() && !platform.quitRequested)
+        {
+            if (game.time.targetFrameRate != frameRate)
+            {
+                frameRate = game.time.targetFrameRate;
+                SetTargetFPS(frameRate);
+            }
+            var area = window.area;
+            input.area = area;
+            game.Frame(Math.Clamp(GetFrameTime(), 0f, MaxFrameSeconds));
+            window.Render(game, area.width, area.height);
+            if (game.input.keyPressed == CaptureKey) SaveCapture(window, game, area, dataFolder);
+            window.Present(area);
+        }
+        return 0;
+    }
+
+    /// <summary>Runs <paramref name="scene"/> for <paramref name="seconds"/> of game time and saves the game area as a PNG.</summary>
+    public static int Shot(string scene, double seconds, string outPath, string dataFolder, GameLog log)
+    {
+        const int width = DesktopWindow.DefaultWidth;
+        const int height = DesktopWindow.DefaultHeight;
+        // The pointer never moves during a picture; the scripted source only reports the area's size.
+        var input = new ScriptedInput { screenWidth = width, screenHeight = height };
+        using var audio = new RaylibAudio(enable: false, log);
+        var platform = new DesktopPlatform(dataFolder, log);
+        // A picture must not touch the player's saved progress.
+        var game = CreateGame(input, audio, platform, new MemoryPreferences(), log);
+        if (!game.scenes.Has(scene))
+        {
+            log.Error($"No scene named '{scene}'.");
+            return 1;
+        }
+
+        using var window = DesktopWindow.Open(width, height, hidden: true, log);
+        if (window == null) return 1;
+        game.scenes.LoadSceneNow(scene);
+        long frames = (long)Math.Round(seconds / ShotFrameSeconds);
+        for (long i = 0; i < frames; i++) game.Frame(ShotFrameSeconds);
+        window.Render(game, width, height);
+        return window.SaveFrame(outPath, width, height) ? 0 : 1;
+    }
+
+    /// <summary>Runs a level headless with a replay's input up to <paramref name="seconds"/> and saves the game area.</summary>
+    public static int ShotLevel(int level, string? replayPath, double seconds, string outPath, string levelsFolder, GameLog log)
+    {
+        const int width = DesktopWindow.DefaultWidth;
+        const int height = DesktopWindow.DefaultHeight;
+        var replay = replayPath == null ? null : Game.Sim.Replay.Load(replayPath);
+        var sim = new Game.Sim.LevelSimulator(level, levelsFolder, replay, screenWidth: width, screenHeight: height);
+        sim.context.log.AddSink((lvl, line) => log.Write(lvl, line));
+        if (!sim.loaded)
+        {
+            log.Error($"Level {level} could not be loaded.");
+            return 1;
+        }
+        using var window = DesktopWindow.Open(width, height, hidden: true, log);
+        if (window == null) return 1;
+        sim.RunTo(seconds);
+        window.Render(sim.context, width, height);
+        return window.SaveFrame(outPath, width, height) ? 0 : 1;
+    }
+
+    private static GameContext CreateGame(IInputSource input, IAudioDevice audio, IPlatform platform, IPreferences preferences, GameLog log)
+    {
+        var game = new GameContext(new GameOptions
+        {
+            input = input,
+            audio = audio,
+            platform = platform,
+            preferences = preferences,
+            log = log,
+        });
+        GameSetup.Install(game);
+        return game;
+    }
+
+    private static void SaveCapture(DesktopWindow window, GameContext game, GameArea area, string dataFolder)
+    {
+        string name = "shot_" + game.time.time.ToString("0.00", CultureInfo.InvariantCulture) + ".png";
+        window.SaveFrame(Path.Combine(dataFolder, name), area.width, area.height);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Quillbarrow.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Quillbarrow.Desktop;
+
+/// <summary>The game's window: opening it, drawing a frame of the game, showing it, saving it as a picture.</summary>
+internal sealed class DesktopWindow : IDisposable
+{
+    public const string Title = "Quillbarrow";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    private static readonly string FontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
+
+    private readonly DesktopFont _font;
+    private readonly RaylibCanvas _canvas;
+    private readonly GameLog _log;
+
+    private DesktopWindow(GameLog log)
+    {
+        _log = log;
+        _font = new DesktopFont(FontPath, log);
+        _canvas = new RaylibCanvas(_font, log);
+    }
+
+    /// <summary>Opens the window, or logs why it could not and returns null.</summary>
+    public static DesktopWindow? Open(int width, int height, bool hidden, GameLog log)
+    {
+        // Without a display the window library fails half-way and takes the process down with it.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            log.Error("No window could be opened: DISPLAY is not set (run it on a desktop, or under Xvfb).");
+            return null;
+        }
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
+        InitWindow(width, height, Title);
+        if (!IsWindowReady())
+        {
+            log.Error("No window could be opened on this display.");
+            return null;
+        }
+        // Escape is the game's back key, not a way out of the window.
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+        if (!hidden) FitToMonitor(width, height);
+        return new DesktopWindow(log);
+    }
+
+    /// <summary>Shrinks the window onto screens too short for its default height.</summary>
+    private static void FitToMonitor(int width, int height)
+    {
+        int monitor = GetCurrentMonitor();
+        int monitorWidth = GetMonitorWidth(monitor);
+        int monitorHeight = GetMonitorHeight(monitor);
+        if (monitorHeight <= 0 || height <= monitorHeight * 0.9f) return;
+        int fittedHeight = (int)(monitorHeight * 0.85f);
+        int fittedWidth = fittedHeight * width / height;
+        SetWindowSize(fittedWidth, fittedHeight);
+        SetWindowPosition((monitorWidth - fittedWidth) / 2, (monitorHeight - fittedHeight) / 2);
+    }
+
+    public GameArea area => GameArea.Fit(GetScreenWidth(), GetScreenHeight());
+
+    /// <summary>Draws the game's scene into the offscreen frame of the game area's size.</summary>
+    public void Render(GameContext game, int areaWidth, int areaHeight)
+    {
+        _canvas.BeginFrame(game.camera, areaWidth, areaHeight);
+        game.Draw(_canvas);
+        _canvas.EndFrame();
+    }
+
+    /// <summary>Shows the last rendered frame letterboxed in the window.</summary>
+    public void Present(GameArea area)
+    {
+        BeginDrawing();
+        ClearBackground(RColor.Black);
+        var source = new Rectangle(0, 0, _canvas.frameWidth, -_canvas.frameHeight);
+        var target = new Rectangle(area.x, area.y, area.width, area.height);
+        DrawTexturePro(_canvas.frameTexture, source, target, Vector2.Zero, 0f, RColor.White);
+        EndDrawing();
+    }
+
+    /// <summary>
+    /// Writes the last rendered frame as a PNG of the given size. The picture goes to a temporary
+    /// file beside the target first and is then moved over it, so a reader never sees half a file.
+    /// </summary>
+    public bool SaveFrame(string path, int width, int height)
+    {
+        string full;
+        string temp;
+        try
+        {
+            full = Path.GetFullPath(path);
+            string folder = Path.GetDirectoryName(full) ?? ".";
+            Directory.CreateDirectory(folder);
+            temp = Path.Combine(folder, $".{Path.GetFileNameWithoutExtension(full)}.{Environment.ProcessId}.tmp.png");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Error($"Cannot write a picture to '{path}': {e.Message}");
+            return false;
+        }
+
+        var image = LoadImageFromTexture(_canvas.frameTexture);
+        ImageFlipVertical(ref image);
+        if (image.Width != width || image.Height != height) ImageResize(ref image, width, height);
+        // The frame is opaque; dropping the alpha channel keeps viewers from showing a checkerboard.
+        ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        bool exported = ExportImage(image, temp);
+        UnloadImage(image);
+
+        try
+        {
+            if (!exported) throw new IOException("the picture could not be encoded or written");
+            File.Move(temp, full, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Cannot write a picture to '{full}': {e.Message}");
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            return false;
+        }
+        _log.Info($"Saved {full}");
+        return true;
+    }
+
+    public void Dispose()
+    {
+        _canvas.Dispose();
+        _font.Dispose();
+        CloseWindow();
+    }
+}
