@@ -55,6 +55,9 @@ public sealed class GameContext
     /// <summary>Physics steps run so far.</summary>
     public long physicsSteps { get; private set; }
 
+    /// <summary>Stopwatch ticks the last physics step took (the world's own step, contacts included), for the benchmarks.</summary>
+    public long lastPhysicsStepTicks { get; private set; }
+
     /// <summary>
     /// Queues work from another thread (an SDK callback) to run on the main thread at the start of
     /// the next frame.
@@ -87,7 +90,9 @@ public sealed class GameContext
             time.time = (float)time.fixedTime;
             time.deltaTime = GameTime.FixedStep;
             scene.RunFixedUpdates();
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             physics.Step(GameTime.FixedStep);
+            lastPhysicsStepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
             physicsSteps++;
             scene.ApplyDestroys();
         }
