@@ -214,7 +214,7 @@ public static class LevelKinds
         hero.transform.localScale = new Vector3(facing, 1, 1);
         Body(hero, mass: 2.5f, drag: 3f, freezeRotation: true);
         CharacterColliders(hero);
-        var skeleton = Child(hero, "Skeleton");
+        var skeleton = Child(hero, "Skeleton", Feet);
         SceneDressing.HeroRig(skeleton, context.preferences.GetInt("selectedHero", 0));
         Child(hero, "Shadow");
         Child(hero, "Marker");
@@ -229,6 +229,9 @@ public static class LevelKinds
         c.speed = o.Float("speed", 15f, 1f, 100f);
         return hero;
     }
+
+    /// <summary>Characters' origin is their middle; their rigs stand on their feet, this far below it.</summary>
+    private static readonly Vector2 Feet = new(0, -0.58f);
 
     private static void CharacterColliders(GameObject obj)
     {
@@ -259,7 +262,7 @@ public static class LevelKinds
         princess.transform.localScale = new Vector3(facing, 1, 1);
         Body(princess, mass: 2f, drag: 3f, freezeRotation: true);
         CharacterColliders(princess);
-        SceneDressing.PrincessRig(Child(princess, "Skeleton"));
+        SceneDressing.PrincessRig(Child(princess, "Skeleton", Feet));
         AddFire(Child(princess, "Fire", new Vector2(0, 0.1f)));
         princess.AddComponent<Princess>();
         return princess;
@@ -273,7 +276,7 @@ public static class LevelKinds
         goblin.transform.localScale = new Vector3(facing, 1, 1);
         Body(goblin, mass: 2.5f, drag: 3f, freezeRotation: true);
         CharacterColliders(goblin);
-        SceneDressing.GoblinRig(Child(goblin, "Skeleton"), controller == "Goblinrev");
+        SceneDressing.GoblinRig(Child(goblin, "Skeleton", Feet), controller == "Goblinrev");
         AddFire(Child(goblin, "Fire", new Vector2(0, 0.1f)));
         GoblinController c = controller == "Goblinrev" ? goblin.AddComponent<Goblinrev>() : goblin.AddComponent<Goblin>();
         c.speed = o.Float("speed", 25f, 1f, 100f);
