@@ -112,7 +112,7 @@ public static class LevelScreenBuilder
         for (int k = 0; k < 5; k++)
         {
             var c = at + new Vector2((k - 2) * spacing, 0);
-            icons[k] = ui.Image(parent, "icon" + k, c, new Vector2(size, size), Color.White, sprite: null);
+            icons[k] = ui.Image(parent, "icon" + k, c, new Vector2(size, size), Color.White, sprite: new LevelTypePicture(LevelManager.LEVEL_TYPE.COIN));
             var mark = ui.Image(parent, "done" + k, c + new Vector2(size * 0.3f, size * 0.3f), new Vector2(size * 0.5f, size * 0.5f), UiFactory.Green, 1f);
             ui.Image(mark.transform, "Tick", Vector2.Zero, new Vector2(size * 0.4f, size * 0.4f), Color.White, sprite: check);
             marks[k] = mark.gameObject;
