@@ -16,9 +16,7 @@ public static class MainGameScene
         scene.CreateObject("SoundManager").AddComponent<SoundManager>();
         scene.CreateObject("GameManager").AddComponent<GameManager>();
         scene.CreateObject("LevelPool").AddComponent<LevelPool>();
-        var ui = scene.CreateObject("UIManager");
-        ui.AddComponent<UIManager>();
-        ui.AddComponent<LevelScreenRenderer>();
+        LevelScreenBuilder.Build(scene);
 
         var managerObj = new GameObject("LevelManager");
         var manager = managerObj.AddComponent<LevelManager>();

@@ -56,9 +56,9 @@ public sealed class GoblinCountTests : IDisposable
         var scene = Scene(37);
         scene.manager.GameOver();
         RemoveGoblins(scene);
-        scene.game.Run(2);
+        scene.game.Run(2.5);
         Assert.False(scene.manager.isGameWin);
-        Assert.Equal(UIManager.Panel.Lost, UIManager._instance!.shown);
+        Assert.True(UIManager._instance!.failResultPanel!.activeSelf);
         Assert.Equal(0, scene.Plays("_levelPass"));
     }
 

@@ -51,14 +51,14 @@ public class LevelFlowTests
         won.game.Run(1.5);
         Assert.Equal(2, won.Plays("herowin"));
         Assert.Equal(1, won.Plays("_levelPass"));
-        Assert.Equal(UIManager.Panel.Won, UIManager._instance!.shown);
+        Assert.True(UIManager._instance!.resultPanel!.activeSelf);
 
         var lost = new LevelScene(1);
         lost.manager.GameOver();
         lost.manager.GameOver();
-        lost.game.Run(1.5);
+        lost.game.Run(2.5);
         Assert.Equal(1, lost.Plays("_levelFail"));
-        Assert.Equal(UIManager.Panel.Lost, UIManager._instance!.shown);
+        Assert.True(UIManager._instance!.failResultPanel!.activeSelf);
     }
 
     [Theory]
@@ -70,7 +70,9 @@ public class LevelFlowTests
         var scene = new LevelScene(1, lives: lives);
         scene.manager.SpendLife();
         Assert.Equal(left, scene.manager._life);
-        Assert.Equal(left, UIManager._instance!.lifeShown);
+        var ui = UIManager._instance!;
+        Assert.Equal(new[] { left >= 1, left >= 2, left >= 3 },
+            new[] { ui.frontLifeInGame1!.activeSelf, ui.frontLifeInGame2!.activeSelf, ui.frontLifeInGame3!.activeSelf });
     }
 
     [Fact]

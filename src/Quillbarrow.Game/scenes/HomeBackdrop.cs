@@ -5,10 +5,10 @@ using Quillbarrow.Engine.Rendering;
 namespace Quillbarrow.Game.Scenes;
 
 /// <summary>
-/// The home scene's title screen: a bright sky with drifting clouds, a stone chamber in which a
-/// golden pin holds back a pool of water above a pile of coins, the title and a call to play.
+/// The home scene's backdrop: a bright sky with drifting clouds, a stone chamber in which a
+/// golden pin holds back a pool of water above a pile of coins, and the title.
 /// </summary>
-public sealed class HomeTitleScreen : Renderer
+public sealed class HomeBackdrop : Renderer
 {
     public static readonly Color SkyTop = Color.FromHex(0x3FA7E0);
     public static readonly Color SkyMiddle = Color.FromHex(0x8ED2F2);
@@ -31,12 +31,9 @@ public sealed class HomeTitleScreen : Renderer
     private static readonly Color TitleFill = Color.White;
     private static readonly Color TitleInk = Color.FromHex(0x1D3557);
     private static readonly Color Tagline = Color.FromHex(0x1D3557);
-    private static readonly Color Button = Color.FromHex(0xFF8C42);
-    private static readonly Color ButtonShade = Color.FromHex(0xC8602A);
 
     private const string Title = "Quillbarrow";
     private const string Motto = "Slide the pins. Save the hero.";
-    private const string PlayLabel = "Tap to play";
 
     private const int PoolRows = 3;
     private const float Wall = 36f;
@@ -61,7 +58,6 @@ public sealed class HomeTitleScreen : Renderer
         DrawHills(canvas);
         DrawChamber(canvas, t);
         DrawTitle(canvas);
-        DrawPlayButton(canvas, t);
     }
 
     private static void DrawSun(ICanvas canvas)
@@ -192,19 +188,7 @@ public sealed class HomeTitleScreen : Renderer
     private void DrawTitle(ICanvas canvas)
     {
         if (_titleSize <= 0f) _titleSize = UiPaint.FitSize(canvas, Title, 170f, 940f);
-        UiPaint.OutlinedText(canvas, Title, new Vector2(540f, 470f), _titleSize, TitleFill, TitleInk, 8f);
-        canvas.Text(Motto, new Vector2(540f, 600f), 48f, Tagline.WithAlpha((byte)220), centered: true);
-    }
-
-    private static void DrawPlayButton(ICanvas canvas, float t)
-    {
-        float pulse = 1f + 0.035f * MathF.Sin(t * 3.2f);
-        var center = new Vector2(540f, 1580f);
-        var size = new Vector2(560f, 140f) * pulse;
-        canvas.RoundedRect(center + new Vector2(0f, 12f), size, 0.6f, ButtonShade);
-        canvas.RoundedRect(center, size, 0.6f, Button);
-        canvas.RoundedRect(center + new Vector2(0f, -size.Y * 0.25f), new Vector2(size.X - 60f, size.Y * 0.28f), 1f, new Color(255, 255, 255, 60));
-        canvas.Text(PlayLabel, center + new Vector2(0f, 4f), 66f * pulse, ButtonShade.Scale(0.7f), centered: true);
-        canvas.Text(PlayLabel, center, 66f * pulse, Color.White, centered: true);
+        UiPaint.OutlinedText(canvas, Title, new Vector2(540f, 400f), _titleSize, TitleFill, TitleInk, 8f);
+        canvas.Text(Motto, new Vector2(540f, 520f), 48f, Tagline.WithAlpha((byte)220), centered: true);
     }
 }

@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Quillbarrow.Engine;
+
+/// <summary>
+/// The top of one interface tree. Each frame it finds the topmost shown node under the pointer
+/// that takes presses; a button there gets its hover and pressed looks, and a press and release
+/// both on it click it. A node that takes presses but is no button (a panel's dimmed backdrop)
+/// swallows the pointer, so nothing under a panel is clicked through it.
+/// </summary>
+public sealed class UiRoot : Component
+{
+    private readonly List<UiNode> _targets = new();
+    private UiButton? _pressedButton;
+    private UiButton? _lookButton;
+
+    /// <summary>The topmost node under the pointer at the last frame, or null.</summary>
+    public UiNode? hit { get; private set; }
+
+    internal void Register(UiNode node) => _targets.Add(node);
+
+    internal void Unregister(UiNode node) => _targets.Remove(node);
+
+    public override void Update()
+    {
+        var input = context.input;
+        var point = UiSpace.Pointer(input);
+        hit = TopmostAt(point);
+        var button = hit?.GetComponent<UiButton>();
+        if (button != null && (!button.enabled || !button.interactable)) button = null;
+
+        if (input.pointerPressed) _pressedButton = button;
+        bool down = input.pointerHeld || input.pointerPressed;
+
+        if (_lookButton != null && _lookButton != button) _lookButton.ReleaseLook();
+        _lookButton = button;
+        button?.SetLook(over: true, down: down && _pressedButton == button);
+
+        if (input.pointerReleased)
+        {
+            var clicked = _pressedButton == button ? button : null;
+            _pressedButton = null;
+            if (clicked != null)
+            {
+                clicked.ReleaseLook();
+                _lookButton = null;
+                clicked.Click();
+            }
+        }
+    }
+
+    /// <summary>The shown node that takes presses and is drawn last among those containing the point.</summary>
+    public UiNode? TopmostAt(Vector2 point)
+    {
+        UiNode? best = null;
+        for (int i = 0; i < _targets.Count; i++)
+        {
+            var node = _targets[i];
+            if (!node.raycastTarget || !node.enabled || node.gameObject.IsDestroyed || !node.gameObject.activeInHierarchy) continue;
+            if (best != null && !DrawnAfter(node, best)) continue;
+            if (node.Contains(point)) best = node;
+        }
+        return best;
+    }
+
+    private static bool DrawnAfter(UiNode a, UiNode b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder > b.sortingOrder : a.sequence > b.sequence;
+}

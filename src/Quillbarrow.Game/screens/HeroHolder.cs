@@ -1,0 +1,102 @@
+using Quillbarrow.Engine;
+
+namespace Quillbarrow.Game;
+
+/// <summary>The hero panel: one card per hero, the large picture of the highlighted one, its buy button and the not-enough-coins panel.</summary>
+public sealed class HeroHolder : Component
+{
+    public static readonly Color Dark = new(0, 0, 0, 128);
+
+    public UiButton?[] buy = new UiButton?[5];
+    public GameObject?[] her = new GameObject?[5];
+    public UiSprite?[] herosprites = new UiSprite?[5];
+    public UiImage? heroimg;
+    public GameObject? Panel;
+    public int[] heroPrices = { 0, 300, 600, 1000, 1500 };
+    public int currenthero;
+
+    private IPreferences prefs => context.preferences;
+
+    public override void Awake()
+    {
+        currenthero = prefs.GetInt("heroskin", 0);
+        Highlight();
+        if (Owned(currenthero))
+        {
+            ShowBuy(currenthero, false);
+            prefs.SetInt("selectedHero", currenthero);
+        }
+        else
+        {
+            ShowBuy(currenthero, true);
+        }
+    }
+
+    public override void Update()
+    {
+        if (heroimg != null && currenthero >= 0 && currenthero <= 4) heroimg.sprite = herosprites[currenthero];
+    }
+
+    public void SelectCar(int _index)
+    {
+        currenthero = _index;
+        prefs.SetInt("heroskin", _index);
+        Highlight();
+        if (Owned(_index))
+        {
+            ShowBuy(_index, false);
+            prefs.SetInt("selectedHero", _index);
+        }
+        else
+        {
+            ShowBuy(_index, true);
+        }
+    }
+
+    public void BuyCar()
+    {
+        var shop = UI_shop.instance;
+        if (!shop.IsAliveIn(context) || currenthero < 0 || currenthero > 4) return;
+        int price = heroPrices[currenthero];
+        shop!.money = prefs.GetInt("Coin");
+        bool owned = shop.Owns(currenthero);
+        if (shop.money > price && !owned)
+        {
+            shop.money -= price;
+            shop.heros[currenthero] = true;
+            var home = HomeManager._instance;
+            if (home.IsAliveIn(context) && home!.cointextHero != null)
+                home.cointextHero.text = shop.money.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            prefs.SetInt("Coin", shop.money);
+            shop.Save();
+        }
+        else if (shop.money <= price)
+        {
+            Panel?.SetActive(true);
+        }
+    }
+
+    public void OnClose() => Panel?.SetActive(false);
+
+    private bool Owned(int hero) => UI_shop.instance.IsAliveIn(context) && UI_shop.instance!.Owns(hero);
+
+    private void Highlight()
+    {
+        for (int i = 0; i < her.Length; i++) Tint(i, Dark);
+        Tint(currenthero, Color.White);
+    }
+
+    private void Tint(int card, Color color)
+    {
+        if (card < 0 || card >= her.Length) return;
+        var image = her[card]?.GetComponent<UiImage>();
+        if (image != null) image.color = color;
+    }
+
+    private void ShowBuy(int hero, bool shown)
+    {
+        // Only the highlighted hero's buy button may show: the button buys the highlighted hero.
+        foreach (var other in buy) other?.gameObject.SetActive(false);
+        if (hero >= 0 && hero < buy.Length) buy[hero]?.gameObject.SetActive(shown);
+    }
+}

@@ -1,0 +1,310 @@
+using System.Collections;
+using Quillbarrow.Engine;
+
+namespace Quillbarrow.Game;
+
+/// <summary>
+/// The home screen: coins, the level caption, the play and level buttons, lives with their
+/// out-of-lives and more-coins panels, the settings switches, the hero panel, the quit question,
+/// the rate pop-up and the fade into the level scene. Every value lives in the store.
+/// </summary>
+public sealed class HomeManager : Component
+{
+    public const int LifePrice = 500;
+    public const int CoinReward = 50;
+
+    public GameObject? RateUsPopUp;
+    public GameObject? levelSelector;
+    public GameObject? homePanel;
+    public GameObject? loadingPanel;
+    public GameObject? settingPanel;
+    public GameObject? outLifePanel;
+    public GameObject? moreCoinPanel;
+    public GameObject? heroselect;
+    public GameObject? quitscreen;
+    public UiImage? loadingMask;
+    public UiImage? musicImg, soundImg, virImg;
+    public UiSprite? onBtn, offBtn;
+    public static HomeManager? _instance;
+    public UiText? coinText;
+    public UiText? lockLevelText;
+    public UiText? cointextHero;
+    public UiText? shopheart;
+
+    /// <summary>The lives passed to the home display when the out-of-lives panel last opened.</summary>
+    public int livesShown { get; private set; } = -1;
+
+    private IPreferences prefs => context.preferences;
+    private bool _musicStarted;
+
+    public override void Awake()
+    {
+        if (!_instance.IsAliveIn(context)) _instance = this;
+        if (prefs.GetInt("StartGame") == 0)
+        {
+            prefs.SetInt("StartGame", 1);
+            prefs.SetInt("Coin", 100);
+            prefs.SetInt("Life", 3);
+            prefs.SetInt("Sound", 1);
+            prefs.SetInt("Music", 1);
+            prefs.SetInt("Vir", 1);
+            prefs.SetInt("LockLevel", 1);
+        }
+        int visits = prefs.GetInt("Rate") + 1;
+        prefs.SetInt("Rate", visits);
+        if (visits % 15 == 0) RateUsPopUp?.SetActive(true);
+    }
+
+    public override void Start()
+    {
+        UpdateCoinText();
+        UpdateSetting();
+        StartMusic();
+        if (lockLevelText != null) lockLevelText.text = "level " + prefs.GetInt("CurrentLevel", 1);
+    }
+
+    public override void Update()
+    {
+        if (context.input.backPressed) quiton();
+    }
+
+    // ---- called by other screens and the rewards ---------------------------------------------
+
+    public void LoadLevel(int _level)
+    {
+        prefs.SetInt("CurrentLevel", _level);
+        HideLevelPanel();
+        homePanel?.SetActive(false);
+        StartCoroutine(Fading());
+    }
+
+    public void OnMoreCoins()
+    {
+        prefs.SetInt("Coin", prefs.GetInt("Coin") + CoinReward);
+        UpdateCoinText();
+    }
+
+    public void AddLifes()
+    {
+        int lives = prefs.GetInt("Life");
+        if (lives <= 2) prefs.SetInt("Life", lives + 1);
+    }
+
+    // ---- buttons ----------------------------------------------------------------------------
+
+    public void OpenCurrentLevel()
+    {
+        if (prefs.GetInt("Life") < 1)
+        {
+            ShowOutOfLife();
+            return;
+        }
+        prefs.SetInt("CurrentLevel", prefs.GetInt("CurrentLevel", 1));
+        StartCoroutine(Fading());
+    }
+
+    public void ShowLevelPanel()
+    {
+        Click();
+        if (prefs.GetInt("Life") < 1) ShowOutOfLife();
+        else levelSelector?.SetActive(true);
+    }
+
+    public void HideLevelPanel() => Close(levelSelector);
+
+    public void ShowOutOfLife()
+    {
+        int lives = prefs.GetInt("Life", 3);
+        if (shopheart != null) shopheart.text = lives <= 2 ? "You Have " : "Full";
+        outLifePanel?.SetActive(true);
+        UpdateLive(prefs.GetInt("Life"));
+    }
+
+    public void HideOutOfLife()
+    {
+        Click();
+        Close(outLifePanel);
+    }
+
+    public void GetMoreLifeWithAds()
+    {
+        Click();
+        RewardedAds.Show(context, "Lifes");
+    }
+
+    public void MoreLive()
+    {
+        Click();
+        int coins = prefs.GetInt("Coin");
+        int lives = prefs.GetInt("Life");
+        if (coins >= LifePrice && lives <= 2)
+        {
+            prefs.SetInt("Coin", coins - LifePrice);
+            UpdateCoinText();
+            prefs.SetInt("Life", lives + 1);
+        }
+        else if (coins < LifePrice)
+        {
+            moreCoinPanel?.SetActive(true);
+        }
+    }
+
+    public void ShowMoreCoin() => moreCoinPanel?.SetActive(true);
+
+    public void HideMoreCoin()
+    {
+        Click();
+        Close(moreCoinPanel);
+    }
+
+    public void MoreCoin()
+    {
+        Click();
+        RewardedAds.Show(context, "Coin");
+    }
+
+    public void showHeroSelection()
+    {
+        Click();
+        heroselect?.SetActive(true);
+        if (cointextHero != null) cointextHero.text = Decimal(prefs.GetInt("Coin"));
+    }
+
+    public void closeHeroSelection()
+    {
+        Click();
+        heroselect?.SetActive(false);
+    }
+
+    public void ShowSettingPanel()
+    {
+        Click();
+        settingPanel?.SetActive(true);
+    }
+
+    public void CloseSettingPanel()
+    {
+        Click();
+        Close(settingPanel);
+    }
+
+    public void ToggleMusic()
+    {
+        Click();
+        bool wasOn = prefs.GetInt("Music") == 1;
+        prefs.SetInt("Music", wasOn ? 0 : 1);
+        UpdateSetting();
+        // Music switched on in a visit that began with it off has never started; muted music only needs its unmute.
+        if (!wasOn && !_musicStarted) StartMusic();
+    }
+
+    public void ToggleSound()
+    {
+        Click();
+        if (prefs.GetInt("Sound") == 1)
+        {
+            context.audio.Stop(SoundManager.EffectsSource);
+            prefs.SetInt("Sound", 0);
+        }
+        else
+        {
+            prefs.SetInt("Sound", 1);
+        }
+        UpdateSetting();
+    }
+
+    public void ToggleVir()
+    {
+        int was = prefs.GetInt("Vir");
+        Click();
+        prefs.SetInt("Vir", was == 1 ? 0 : 1);
+        UpdateSetting();
+    }
+
+    public void quiton()
+    {
+        Click();
+        quitscreen?.SetActive(true);
+    }
+
+    public void quitoff()
+    {
+        Click();
+        quitscreen?.SetActive(false);
+    }
+
+    public void QuitGame() => context.platform.Quit();
+
+    public void OnRate()
+    {
+        Click();
+        context.platform.OpenUrl(StoreLinks.DeveloperPage + StoreLinks.ApplicationId);
+    }
+
+    public void privacypolicy()
+    {
+        Click();
+        context.platform.OpenUrl(StoreLinks.PrivacyPolicy);
+    }
+
+    // ---- displays ---------------------------------------------------------------------------
+
+    public void UpdateCoinText()
+    {
+        if (coinText != null) coinText.text = Decimal(prefs.GetInt("Coin"));
+    }
+
+    public void UpdateSetting()
+    {
+        bool music = prefs.GetInt("Music") == 1;
+        bool sound = prefs.GetInt("Sound") == 1;
+        bool vibration = prefs.GetInt("Vir") == 1;
+        context.audio.SetMuted(SoundManager.MusicSource, !music);
+        context.audio.SetMuted(SoundManager.EffectsSource, !sound);
+        Picture(musicImg, music);
+        Picture(soundImg, sound);
+        Picture(virImg, vibration);
+    }
+
+    /// <summary>The lives display hook of the out-of-lives panel; the home bar reads the store itself.</summary>
+    public void UpdateLive(int life) => livesShown = life;
+
+    public IEnumerator Fading()
+    {
+        yield return new WaitForSeconds(0.5f);
+        loadingPanel?.SetActive(true);
+        if (loadingMask != null) loadingMask.color = Color.Black;
+        context.scenes.LoadScene("MainGame");
+    }
+
+    private void Picture(UiImage? image, bool on)
+    {
+        if (image != null) image.sprite = on ? onBtn : offBtn;
+    }
+
+    private static void Close(GameObject? panel)
+    {
+        if (panel == null || !panel.activeInHierarchy) return;
+        var animator = panel.GetComponent<UiAnimator>();
+        if (animator != null) animator.SetTrigger(UiAnimator.CloseTrigger);
+        else panel.SetActive(false);
+    }
+
+    private void StartMusic()
+    {
+        var sound = Sound;
+        if (sound == null || prefs.GetInt("Music") != 1) return;
+        sound.PlayMusic(sound.BgSound);
+        _musicStarted = true;
+    }
+
+    private SoundManager? Sound => SoundManager.Instance.IsAliveIn(context) ? SoundManager.Instance : null;
+
+    private void Click()
+    {
+        var sound = Sound;
+        if (sound != null) sound.Play(sound.btn_Click);
+    }
+
+    private static string Decimal(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,103 @@
+using Quillbarrow.Engine;
+
+namespace Quillbarrow.Game;
+
+/// <summary>The level selection panel: pages of 20 level buttons, locked past the unlocked level.</summary>
+public sealed class LevelSelector : Component
+{
+    public const int PerPage = 20;
+    public const int LevelCount = 50;
+    public const int LastPage = 2;
+
+    public List<GameObject?> levelItemLst = new(new GameObject?[PerPage]);
+    public int currentPage;
+    public GameObject? pre;
+    public GameObject? nxt;
+    public UiText? pageText;
+    public UiSprite? unlockLevel;
+    public UiSprite? lockLevel;
+
+    private IPreferences prefs => context.preferences;
+
+    public override void Awake()
+    {
+        currentPage = (prefs.GetInt("LockLevel") - 1) / PerPage;
+        var holder = GetChildByName("Holder");
+        if (holder != null)
+        {
+            for (int i = 0; i < holder.transform.childCount && i < levelItemLst.Count; i++) levelItemLst[i] = holder.transform.GetChild(i).gameObject;
+        }
+        ShowLevelItemInfo();
+    }
+
+    public void NextPage()
+    {
+        Click();
+        if (currentPage > 1) return;
+        currentPage++;
+        ShowLevelItemInfo();
+    }
+
+    public void PrePage()
+    {
+        Click();
+        if (currentPage < 1) return;
+        currentPage--;
+        ShowLevelItemInfo();
+    }
+
+    public void LoadLevel(int level)
+    {
+        int n = PerPage * currentPage + level;
+        if (n > LevelCount) return;
+        Click();
+        if (n <= prefs.GetInt("LockLevel") && HomeManager._instance.IsAliveIn(context)) HomeManager._instance!.LoadLevel(n);
+    }
+
+    public void ShowLevelItemInfo()
+    {
+        if (pageText != null) pageText.text = "PAGE " + (currentPage + 1);
+        pre?.SetActive(currentPage != 0);
+        nxt?.SetActive(currentPage != LastPage);
+        int unlocked = prefs.GetInt("LockLevel");
+        for (int i = 0; i < levelItemLst.Count; i++)
+        {
+            var item = levelItemLst[i];
+            if (item == null) continue;
+            int n = PerPage * currentPage + i + 1;
+            item.SetActive(n < LevelCount + 1);
+            var label = item.transform.Find("LevelText")?.gameObject.GetComponent<UiText>();
+            if (n < LevelCount + 1 && label != null) label.text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var panel = item.transform.Find("Panel")?.gameObject.GetComponent<UiImage>();
+            bool open = n <= unlocked;
+            if (panel != null) panel.sprite = open ? unlockLevel : lockLevel;
+            var button = item.GetComponent<UiButton>();
+            if (button != null) button.interactable = open;
+        }
+    }
+
+    /// <summary>The shown descendant with the name, the last in depth-first order when several share it.</summary>
+    public GameObject? GetChildByName(string name)
+    {
+        GameObject? found = null;
+        Search(transform, name, ref found);
+        return found;
+    }
+
+    private static void Search(Transform at, string name, ref GameObject? found)
+    {
+        for (int i = 0; i < at.childCount; i++)
+        {
+            var child = at.GetChild(i);
+            if (!child.gameObject.activeInHierarchy) continue;
+            if (child.name == name) found = child.gameObject;
+            Search(child, name, ref found);
+        }
+    }
+
+    private void Click()
+    {
+        var sound = SoundManager.Instance;
+        if (sound.IsAliveIn(context)) sound!.Play(sound!.btn_Click);
+    }
+}

@@ -1,0 +1,77 @@
+using Quillbarrow.Engine;
+
+namespace Quillbarrow.Game;
+
+/// <summary>
+/// The one owner of the owned-hero list for the whole run, kept in the saved hero file. Copies
+/// that later scenes bring remove themselves.
+/// </summary>
+public sealed class UI_shop : Component
+{
+    public const string FileName = "playerInfo.dat";
+
+    public static UI_shop? instance { get; private set; }
+
+    public int currentHero;
+    public bool[] heros = { true, false, false, false, false };
+    public int money;
+
+    public string filePath => context.platform.dataFolder + "/" + FileName;
+
+    public override void Awake()
+    {
+        if (instance.IsAliveIn(context) && instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        context.scenes.DontDestroyOnLoad(gameObject);
+        Load();
+    }
+
+    public void Load()
+    {
+        money = context.preferences.GetInt("Coin");
+        if (!File.Exists(filePath)) return;
+        try
+        {
+            using var stream = File.OpenRead(filePath);
+            var data = PlayerData_Storage.Read(stream);
+            currentHero = data.currentHero;
+            heros = data.heros ?? new[] { true, false, false, false, false };
+            money = data.money;
+        }
+        catch (Exception e)
+        {
+            context.log.Warning($"The saved heroes in '{filePath}' could not be read ({e.Message}); only the first hero is owned.");
+        }
+    }
+
+    public void Save()
+    {
+        try
+        {
+            var data = new PlayerData_Storage { currentHero = currentHero, money = money, heros = heros };
+            AtomicFile.Write(filePath, data.Write);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            context.log.Warning($"The saved heroes could not be written to '{filePath}' ({e.Message}).");
+        }
+    }
+
+    public void ClearData()
+    {
+        try
+        {
+            if (File.Exists(filePath)) File.Delete(filePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            context.log.Warning($"The saved heroes in '{filePath}' could not be removed ({e.Message}).");
+        }
+    }
+
+    public bool Owns(int hero) => hero >= 0 && hero < heros.Length && heros[hero];
+}
