@@ -103,8 +103,7 @@ public sealed class HouseAdSdk
             lock (_gate) _banners.Add(banner);
         }
         string? problem = UnitIdProblem(ad.unitId);
-        var delay = TimeSpan.FromSeconds(Math.Max(0, loadSeconds));
-        Task.Delay(delay).ContinueWith(_ => Report(() =>
+        void Finish() => Report(() =>
         {
             if (ad.isDestroyed) return;
             if (problem != null)
@@ -114,7 +113,9 @@ public sealed class HouseAdSdk
             }
             ad.MarkLoaded();
             ad.RaiseLoaded();
-        }), TaskScheduler.Default);
+        });
+        if (loadSeconds <= 0) Finish();
+        else Task.Delay(TimeSpan.FromSeconds(loadSeconds)).ContinueWith(_ => Finish(), TaskScheduler.Default);
     }
 
     internal void Forget(HouseAd ad)
