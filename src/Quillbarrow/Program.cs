@@ -7,7 +7,7 @@ using Quillbarrow.Engine;
 
 namespace Quillbarrow;
 
-/// <summary>The command line: <c>play</c> (the default) opens the game; <c>shot</c> saves one picture of a scene.</summary>
+/// <summary>The command line: <c>play</c> (the default) opens the game; <c>shot</c> saves one picture of a scene; <c>sounds</c> writes the clips.</summary>
 internal static class Program
 {
     /// <summary>Exit code for a command line that could not be understood.</summary>
@@ -63,8 +63,10 @@ internal static class Program
             simLevel, simReplay, simSeconds, simSeed, describe,
         };
         var checkLevels = new Command("check-levels", "Run every replay headless and report which keep their promise");
+        var soundsOut = new Option<string>("--out") { Description = "Folder to write the WAV files into", Required = true };
+        var sounds = new Command("sounds", "Write every sound clip and the music as WAV files named after their slots") { soundsOut };
 
-        var root = new RootCommand("Quillbarrow, a portrait rescue puzzle game") { dataDir, levelsDir, play, shot, sim, checkLevels };
+        var root = new RootCommand("Quillbarrow, a portrait rescue puzzle game") { dataDir, levelsDir, play, shot, sim, checkLevels, sounds };
 
         root.SetAction(result => RunPlay(result.GetValue(dataDir), log));
         play.SetAction(result => RunPlay(result.GetValue(dataDir), log));
@@ -83,6 +85,12 @@ internal static class Program
             result.GetValue(simSeconds), result.GetValue(simSeed), result.GetValue(describe), Console.Out, Console.Error)));
         checkLevels.SetAction(result => Guard(log, () =>
             Game.Sim.CheckLevels.RunAll(LevelsFolder(result.GetValue(levelsDir)), Console.Out) == 0 ? 0 : 1));
+
+        sounds.SetAction(result => Guard(log, () =>
+        {
+            foreach (var path in Game.WavFile.WriteBank(result.GetRequiredValue(soundsOut))) Console.Out.WriteLine(path);
+            return 0;
+        }));
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)

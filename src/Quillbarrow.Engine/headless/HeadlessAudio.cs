@@ -19,5 +19,6 @@ public sealed class HeadlessAudio : IAudioDevice
     public void Stop(AudioChannel channel) { }
     public void SetMuted(AudioChannel channel, bool muted) => _muted[(int)channel] = muted;
     public bool IsMuted(AudioChannel channel) => _muted[(int)channel];
+    public bool HasClip(string name) => _clips.Contains(name);
     public void Update() { }
 }

@@ -41,6 +41,14 @@ public sealed class SoundManager : Component
         }
         Instance = this;
         context.scenes.DontDestroyOnLoad(gameObject);
+        LoadClips();
+    }
+
+    /// <summary>Hands the synthesised bank to the audio device under the slot names.</summary>
+    private void LoadClips()
+    {
+        var bank = SoundBank.clips;
+        foreach (var slot in Slots) context.audio.LoadClip(slot, bank[slot], SoundBank.SampleRate);
     }
 
     public void Play(string clip)

@@ -25,7 +25,11 @@ internal static class DesktopRunner
         using var audio = new RaylibAudio(enable: true, log);
         var platform = new DesktopPlatform(dataFolder, log);
         var game = CreateGame(input, audio, platform, new PreferencesStore(dataFolder, log), log);
+        var services = Engine.Services.ServiceHub.For(game);
+        services.settings = Engine.Services.ServiceSettings.Load(
+            Path.Combine(AppContext.BaseDirectory, Engine.Services.ServiceSettings.FileName), Environment.GetEnvironmentVariable, log);
         game.scenes.LoadSceneNow(GameSetup.StartScene);
+        bool focused = true;
 
         int frameRate = -1;
         while (!WindowShouldClose() && !platform.quitRequested)
@@ -34,6 +38,12 @@ internal static class DesktopRunner
             {
                 frameRate = game.time.targetFrameRate;
                 SetTargetFPS(frameRate);
+            }
+            // Losing and regaining the window's focus is the desktop's leaving and returning to the game.
+            if (IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                services.ReportPause(!focused);
             }
             var area = window.area;
             input.area = area;

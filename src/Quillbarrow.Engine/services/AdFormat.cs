@@ -1,0 +1,3 @@
+namespace Quillbarrow.Engine.Services;
+
+public enum AdFormat { Banner, Interstitial, Rewarded, AppOpen }

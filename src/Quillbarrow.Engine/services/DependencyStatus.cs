@@ -1,0 +1,3 @@
+namespace Quillbarrow.Engine.Services;
+
+public enum DependencyStatus { Available, UnavailableDisabled, UnavailableInvalid, UnavailableMissing, UnavailableOther }

@@ -1,0 +1,3 @@
+namespace Quillbarrow.Engine.Services;
+
+public enum LastFetchStatus { Success, Failure, Pending }

@@ -1,0 +1,94 @@
+using System.Text.Json;
+
+namespace Quillbarrow.Engine.Services;
+
+/// <summary>
+/// Build settings of the services, read from a JSON file beside the program; each value may be
+/// overridden by an environment variable so a build can be pointed elsewhere without editing it.
+/// </summary>
+public sealed record ServiceSettings
+{
+    public const string FileName = "quillbarrow.settings.json";
+
+    /// <summary>Base address of the realtime database holding the remote document; empty means none.</summary>
+    public string databaseHost { get; init; } = "";
+    public string storePage { get; init; } = "";
+    public string developerPage { get; init; } = "";
+    public string privacyPolicy { get; init; } = "";
+    public string applicationId { get; init; } = "";
+
+    /// <summary>Targeting keyword carried by interstitial, rewarded and app-open requests.</summary>
+    public string adKeyword { get; init; } = "";
+
+    public RemoteConfigOutcome remoteConfigOutcome { get; init; } = RemoteConfigOutcome.Success;
+
+    public double adLoadSeconds { get; init; } = 0.3;
+    public double rewardSeconds { get; init; } = 5.0;
+    public double remoteConfigLatencySeconds { get; init; } = 0.2;
+
+    /// <summary>A document request still unfinished after this long ends as an error.</summary>
+    public double documentTimeoutSeconds { get; init; } = 10.0;
+
+    public static readonly (string variable, string key)[] EnvironmentNames =
+    {
+        ("QUILLBARROW_DATABASE_HOST", nameof(databaseHost)),
+        ("QUILLBARROW_STORE_PAGE", nameof(storePage)),
+        ("QUILLBARROW_DEVELOPER_PAGE", nameof(developerPage)),
+        ("QUILLBARROW_PRIVACY_POLICY", nameof(privacyPolicy)),
+        ("QUILLBARROW_APPLICATION_ID", nameof(applicationId)),
+        ("QUILLBARROW_AD_KEYWORD", nameof(adKeyword)),
+        ("QUILLBARROW_REMOTE_CONFIG", nameof(remoteConfigOutcome)),
+    };
+
+    private static readonly JsonSerializerOptions s_json = new()
+    {
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
+    };
+
+    /// <summary>The file's settings (defaults when it is absent or unreadable) with the environment laid over them.</summary>
+    public static ServiceSettings Load(string path, Func<string, string?> environment, GameLog log)
+    {
+        var settings = new ServiceSettings();
+        try
+        {
+            if (File.Exists(path)) settings = JsonSerializer.Deserialize<ServiceSettings>(File.ReadAllText(path), s_json) ?? settings;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Warning($"Settings file '{path}' could not be read ({e.Message}); using the built-in settings.");
+            settings = new ServiceSettings();
+        }
+        return settings.WithEnvironment(environment, log);
+    }
+
+    public ServiceSettings WithEnvironment(Func<string, string?> environment, GameLog log)
+    {
+        var s = this;
+        foreach (var (variable, key) in EnvironmentNames)
+        {
+            string? value = environment(variable);
+            if (value == null) continue;
+            s = key switch
+            {
+                nameof(databaseHost) => s with { databaseHost = value },
+                nameof(storePage) => s with { storePage = value },
+                nameof(developerPage) => s with { developerPage = value },
+                nameof(privacyPolicy) => s with { privacyPolicy = value },
+                nameof(applicationId) => s with { applicationId = value },
+                nameof(adKeyword) => s with { adKeyword = value },
+                _ => Enum.TryParse<RemoteConfigOutcome>(value, ignoreCase: true, out var outcome)
+                    ? s with { remoteConfigOutcome = outcome }
+                    : Warn(s, log, variable, value),
+            };
+        }
+        return s;
+    }
+
+    private static ServiceSettings Warn(ServiceSettings s, GameLog log, string variable, string value)
+    {
+        log.Warning($"{variable}='{value}' is not one of {string.Join(", ", Enum.GetNames<RemoteConfigOutcome>())}; ignored.");
+        return s;
+    }
+}

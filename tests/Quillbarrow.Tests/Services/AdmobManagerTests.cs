@@ -1,0 +1,289 @@
+using Quillbarrow.Engine.Headless;
+using Quillbarrow.Engine.Services;
+using Quillbarrow.Game;
+
+namespace Quillbarrow.Tests.Services;
+
+[Collection("Game")]
+public class AdmobManagerTests
+{
+    [Theory]
+    [InlineData(0, 2, false)]
+    [InlineData(1, 3, false)]
+    [InlineData(2, 1, true)]
+    [InlineData(3, 1, true)]
+    [InlineData(7, 1, true)]
+    public void Pacing_counter_stores_the_next_value_and_shows_when_due(int stored, int after, bool shows)
+    {
+        var prefs = new MemoryPreferences();
+        if (stored != 0) prefs.SetInt("AdsCounter", stored);
+        var stage = new ServiceStage(prefs: prefs).WithAds();
+        stage.ads.RequestAndLoadInterstitialAd();
+        stage.Frame();
+
+        stage.control.showAds();
+        stage.Frame();
+
+        Assert.Equal(after, prefs.GetInt("AdsCounter"));
+        Assert.Equal(shows, stage.sdk.shown is InterstitialAd);
+    }
+
+    [Fact]
+    public void Pacing_from_absent_goes_none_ad_none_ad()
+    {
+        var stage = new ServiceStage().WithAds();
+        var seen = new List<bool>();
+        for (int call = 0; call < 4; call++)
+        {
+            stage.ads.RequestAndLoadInterstitialAd();
+            stage.Frame();
+            stage.control.showAds();
+            stage.Frame();
+            seen.Add(stage.sdk.shown != null);
+            stage.CloseShown();
+        }
+        Assert.Equal(new[] { false, true, false, true }, seen);
+    }
+
+    [Fact]
+    public void Paced_call_with_nothing_loaded_stores_one_and_asks_for_an_interstitial()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("AdsCounter", 2);
+        var stage = new ServiceStage(prefs: prefs).WithAds();
+
+        stage.control.showAds();
+
+        Assert.Equal(1, prefs.GetInt("AdsCounter"));
+        Assert.Equal(new[] { (AdFormat.Interstitial, "house-interstitial") }, stage.Requests());
+        Assert.Null(stage.sdk.shown);
+    }
+
+    [Theory]
+    [InlineData("Double", "Double")]
+    [InlineData("Skip", "Skip")]
+    [InlineData("Coin", "Coin")]
+    [InlineData("Lifes", "Lifes")]
+    [InlineData("NO", null)]
+    [InlineData("coin", null)]
+    [InlineData("Life", null)]
+    public void Watched_reward_reaches_the_handler_of_its_kind_only(string kind, string? granted)
+    {
+        var stage = new ServiceStage().WithAds();
+        stage.LoadRewarded();
+
+        stage.ads.ShowRewardedAd(kind);
+        stage.Frame();
+        stage.WatchShown(5.0);
+        stage.CloseShown();
+
+        Assert.Equal(granted == null ? Array.Empty<string>() : new[] { granted }, stage.rewards);
+    }
+
+    [Fact]
+    public void Closing_before_the_countdown_ends_earns_nothing()
+    {
+        var stage = new ServiceStage().WithAds();
+        stage.LoadRewarded();
+
+        stage.ads.ShowRewardedAd("Coin");
+        stage.Frame();
+        stage.WatchShown(4.9);
+        stage.CloseShown();
+        stage.Frames(1.0);
+
+        Assert.Empty(stage.rewards);
+    }
+
+    [Fact]
+    public void The_kind_of_the_last_request_before_the_reward_is_granted()
+    {
+        var stage = new ServiceStage().WithAds();
+        stage.LoadRewarded();
+
+        stage.ads.ShowRewardedAd("Coin");
+        stage.ads.ShowRewardedAd("Lifes");
+        stage.Frame();
+        stage.WatchShown(5.0);
+
+        Assert.Equal(new[] { "Lifes" }, stage.rewards);
+    }
+
+    [Fact]
+    public async Task A_reward_raised_on_the_worker_waits_for_the_next_frame_on_the_main_thread()
+    {
+        var stage = new ServiceStage().WithAds();
+        stage.LoadRewarded();
+        int mainThread = Environment.CurrentManagedThreadId;
+        int? handlerThread = null;
+        var screen = stage.context.scene.CreateObject("Home").AddComponent<RewardScreen>();
+        RewardHandlers.For(stage.context).Register("Coin", screen, () => handlerThread = Environment.CurrentManagedThreadId);
+        stage.ads.ShowRewardedAd("Coin");
+        stage.Frame();
+        stage.ads.AdShowPause = false;
+
+        int raisedOn = 0;
+        var shown = (RewardedAd)stage.sdk.shown!;
+        shown.OnUserEarnedReward += () => raisedOn = Environment.CurrentManagedThreadId;
+        stage.sdk.Tick(5.0);
+        await stage.sdk.Drained().WaitAsync(TimeSpan.FromSeconds(5));
+
+        Assert.NotEqual(0, raisedOn);
+        Assert.NotEqual(mainThread, raisedOn);
+        Assert.Null(handlerThread);
+        Assert.False(stage.ads.AdShowPause);
+
+        stage.game.Step();
+
+        Assert.Equal(mainThread, handlerThread);
+        Assert.True(stage.ads.AdShowPause);
+    }
+
+    [Fact]
+    public void Rewarded_request_before_any_ad_exists_shows_nothing()
+    {
+        var stage = new ServiceStage().WithAds();
+
+        stage.ads.ShowRewardedAd("Coin");
+        stage.Frames(6.0);
+
+        Assert.Contains("Reward ads not Load......", stage.game.logLines);
+        Assert.Null(stage.sdk.shown);
+        Assert.Empty(stage.rewards);
+        Assert.Equal(new[] { (AdFormat.Rewarded, "house-rewarded") }, stage.Requests());
+    }
+
+    [Fact]
+    public void A_screen_gone_with_its_scene_is_not_handed_the_reward()
+    {
+        var stage = new ServiceStage().WithAds();
+        stage.LoadRewarded();
+        stage.context.scene.Destroy(stage.context.scene.Find("Screen")!);
+        stage.Frame();
+
+        stage.ads.ShowRewardedAd("Double");
+        stage.Frame();
+        stage.WatchShown(5.0);
+
+        Assert.Empty(stage.rewards);
+        Assert.Contains(stage.game.logLines, l => l.Contains("no screen takes it"));
+    }
+
+    [Fact]
+    public void Returning_from_our_own_ad_shows_no_app_open_ad_and_the_next_return_does()
+    {
+        var stage = new ServiceStage().WithAds();
+        stage.ads.RequestAndLoadAppOpenAd();
+        stage.LoadRewarded();
+        stage.Frame();
+        Assert.NotNull(stage.ads.appOpenAd);
+
+        stage.ads.ShowRewardedAd("Coin");
+        stage.hub.ReportPause(true);
+        stage.CloseShown();
+        stage.hub.ReportPause(false);
+        stage.Frame();
+        Assert.Null(stage.sdk.shown);
+
+        stage.hub.ReportPause(true);
+        stage.hub.ReportPause(false);
+        stage.Frame();
+        Assert.IsType<AppOpenAd>(stage.sdk.shown);
+        Assert.True(stage.ads.isShowingAppOpenAd);
+    }
+
+    [Fact]
+    public void No_app_open_ad_at_the_first_start()
+    {
+        var stage = new ServiceStage().WithAds();
+
+        stage.hub.ReportPause(true);
+        stage.hub.ReportPause(false);
+        stage.Frames(1.0);
+
+        Assert.Null(stage.sdk.shown);
+        Assert.Empty(stage.Requests());
+    }
+
+    [Fact]
+    public void A_long_app_open_ad_is_destroyed_on_dismissal_while_the_one_loaded_meanwhile_stays_held()
+    {
+        var stage = new ServiceStage().WithAds();
+        stage.ads.RequestAndLoadAppOpenAd();
+        stage.Frame();
+        var first = stage.ads.appOpenAd!;
+
+        stage.ads.OnApplicationPause(false);
+        stage.Frames(6.0);
+        var second = stage.ads.appOpenAd!;
+        Assert.NotSame(first, second);
+        Assert.Same(first, stage.sdk.shown);
+
+        stage.CloseShown();
+        stage.Frame();
+
+        Assert.True(first.isDestroyed);
+        Assert.False(stage.ads.isShowingAppOpenAd);
+        Assert.Same(second, stage.ads.appOpenAd);
+        Assert.False(second.isDestroyed);
+    }
+
+    [Fact]
+    public void Showing_the_banner_twice_leaves_one_and_hiding_leaves_none()
+    {
+        var stage = new ServiceStage().WithAds();
+
+        stage.control.ShowBanner();
+        stage.control.ShowBanner();
+        stage.Frame();
+        Assert.Equal(1, stage.sdk.liveBanners);
+        Assert.NotNull(stage.sdk.visibleBanner);
+        Assert.Empty(stage.sdk.visibleBanner!.request!.keywords);
+
+        stage.control.HideBanner();
+        Assert.Equal(0, stage.sdk.liveBanners);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("a")]
+    [InlineData("bad id")]
+    public void An_unusable_unit_identifier_fails_to_load_with_a_logged_reason(string unitId)
+    {
+        var stage = new ServiceStage().WithAds();
+        stage.ads.Rewarded_ID = unitId;
+
+        stage.ads.RequestAndLoadRewardedAd();
+        stage.Frame();
+
+        Assert.False(stage.ads.rewardedAd!.isLoaded);
+        Assert.False(stage.control.GetRewardAvailable());
+        Assert.Contains(stage.game.logLines, l => l.StartsWith("Rewarded ad failed to load: The ad unit identifier", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Failed_loads_are_retried_after_growing_delays_reset_by_a_success()
+    {
+        var stage = new ServiceStage().WithAds();
+        var times = new List<float>();
+        stage.sdk.loadRequested += (format, _) => { if (format == AdFormat.Interstitial) times.Add(stage.context.time.time); };
+        stage.ads.Interstitial_ID = "";
+
+        stage.ads.RequestAndLoadInterstitialAd();
+        stage.Frames(2 + 4 + 8 + 16 + 32 + 60 + 61);
+
+        var gaps = times.Zip(times.Skip(1), (a, b) => Math.Round(b - a)).ToArray();
+        Assert.Equal(new double[] { 2, 4, 8, 16, 32, 60, 60 }, gaps.Take(7));
+
+        stage.ads.Interstitial_ID = "house-interstitial";
+        stage.Frames(61);
+        Assert.True(stage.ads.interstitialAd!.isLoaded);
+        stage.ads.Interstitial_ID = "";
+        times.Clear();
+        stage.ads.RequestAndLoadInterstitialAd();
+        stage.Frames(2.5);
+        Assert.Equal(2, times.Count);
+        Assert.Equal(2, Math.Round(times[1] - times[0]));
+    }
+}

@@ -1,0 +1,148 @@
+using System.Text;
+using Quillbarrow.Engine.Headless;
+using Quillbarrow.Engine.Services;
+using Quillbarrow.Game;
+
+namespace Quillbarrow.Tests.Services;
+
+[Collection("Game")]
+public class RemoteDocumentTests
+{
+    private const string Full = """
+        {"About_Us":"Made with care\u001b[31m\nby us","Admob_App_Id":"app","Contact_Us":"hello@quillbarrow.example",
+         "gB":"unit-banner","gI":"unit-inter","gN":"n","gO":"unit-open","gR":"unit-reward",
+         "mA":"https://dev.example","pP":"https://privacy.example","tC":"https://terms.example","v":17,"extra":[1,2]}
+        """;
+
+    private static ServiceStage Stage(string host, double timeout = 10, MemoryPreferences? prefs = null) =>
+        new(new ServiceSettings { databaseHost = host, adLoadSeconds = 0, documentTimeoutSeconds = timeout, adKeyword = "puzzle" }, prefs);
+
+    private static bool Finished(ServiceStage stage) =>
+        stage.Requests().Count >= 3 || stage.game.logLines.Any(l => l.StartsWith("ERROR :>   ", StringComparison.Ordinal));
+
+    [Fact]
+    public void A_full_document_sets_every_value_then_asks_for_three_ads_in_order()
+    {
+        using var server = DocumentServer.Replying(200, Full);
+        var stage = Stage(server.host).WithAds();
+
+        Assert.True(stage.FramesUntil(() => Finished(stage)));
+        stage.Frames(0.5);
+
+        var ads = stage.ads;
+        Assert.Equal(("unit-banner", "unit-inter", "unit-reward", "unit-open"), (ads.Banner_ID, ads.Interstitial_ID, ads.Rewarded_ID, ads.AppOpen_ID));
+        Assert.Equal(("https://dev.example", "https://privacy.example", "https://terms.example"),
+            (ads.Developer_Link, ads.Privacy_Policy_Link, ads.Term_Condition_Link));
+        Assert.Equal(("hello@quillbarrow.example", "17"), (ads.Contact_Us, ads.App_Version));
+        Assert.Equal(new[] { (AdFormat.Interstitial, "unit-inter"), (AdFormat.AppOpen, "unit-open"), (AdFormat.Rewarded, "unit-reward") },
+            stage.Requests());
+        Assert.Equal(new[] { "GET /apps/com_quillbarrowapp.json" }, server.paths);
+        Assert.Contains("HEYYY : Made with care[31mby us", stage.game.logLines);
+        Assert.Equal(new[] { "puzzle" }, ads.interstitialAd!.request!.keywords);
+    }
+
+    [Fact]
+    public void Missing_keys_leave_empty_texts_and_version_zero()
+    {
+        using var server = DocumentServer.Replying(200, """{"gI":"unit-inter","gR":"unit-reward"}""");
+        var stage = Stage(server.host).WithAds();
+
+        Assert.True(stage.FramesUntil(() => Finished(stage)));
+
+        Assert.Equal("", stage.ads.Banner_ID);
+        Assert.Equal("", stage.ads.AppOpen_ID);
+        Assert.Equal("0", stage.ads.App_Version);
+        Assert.Equal(new[] { AdFormat.Interstitial, AdFormat.AppOpen, AdFormat.Rewarded }, stage.Requests().Select(r => r.format));
+    }
+
+    public static TheoryData<string, string> Failures => new()
+    {
+        { "malformed", "the remote document is not readable" },
+        { "not-an-object", "the remote document is not readable" },
+        { "wrong-type", "the remote document is not readable" },
+        { "http-500", "500" },
+        { "refused", "" },
+        { "silent", "timeout" },
+        { "oversized", "larger than 64 KiB" },
+        { "redirect", "302" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_failed_document_applies_nothing_and_asks_for_no_ad(string kind, string errorText)
+    {
+        using var server = kind switch
+        {
+            "malformed" => DocumentServer.Replying(200, """{"gB":"unit-banner", """),
+            "not-an-object" => DocumentServer.Replying(200, """["gB"]"""),
+            "wrong-type" => DocumentServer.Replying(200, """{"gB":"unit-banner","v":"seven"}"""),
+            "http-500" => DocumentServer.Replying(500, """{"gB":"unit-banner"}"""),
+            "silent" => new DocumentServer(async c => await Task.Delay(TimeSpan.FromSeconds(20))),
+            "oversized" => DocumentServer.Replying(200, "{\"gB\":\"" + new string('x', 70 * 1024) + "\"}"),
+            "redirect" => new DocumentServer(c =>
+            {
+                c.Response.StatusCode = 302;
+                c.Response.RedirectLocation = "http://example.com/apps/com_quillbarrowapp.json";
+                c.Response.Close();
+                return Task.CompletedTask;
+            }),
+            _ => null,
+        };
+        string host = server?.host ?? $"http://127.0.0.1:{DocumentServer.FreePort()}";
+        var stage = Stage(host, timeout: 1).WithAds();
+
+        Assert.True(stage.FramesUntil(() => Finished(stage)));
+        stage.Frames(1.0);
+
+        var errors = stage.game.logLines.Where(l => l.StartsWith("ERROR :>   ", StringComparison.Ordinal)).ToList();
+        var error = Assert.Single(errors);
+        Assert.Contains(errorText, error, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal("house-banner", stage.ads.Banner_ID);
+        Assert.Equal("", stage.ads.App_Version);
+        Assert.Empty(stage.Requests());
+    }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("   ", null)]
+    [InlineData("http://db.example", null)]
+    [InlineData("ftp://db.example", null)]
+    [InlineData("db.example", "https://db.example/apps/com_quillbarrowapp.json")]
+    [InlineData("https://db.example/", "https://db.example/apps/com_quillbarrowapp.json")]
+    [InlineData("http://127.0.0.1:8080", "http://127.0.0.1:8080/apps/com_quillbarrowapp.json")]
+    [InlineData("http://localhost:8080", "http://localhost:8080/apps/com_quillbarrowapp.json")]
+    public void The_document_is_read_over_https_except_from_loopback(string host, string? address)
+    {
+        Assert.Equal(address, RemoteDocument.AddressFor(host, out _)?.AbsoluteUri);
+    }
+
+    [Fact]
+    public void With_no_host_one_error_line_is_logged_and_the_game_goes_on()
+    {
+        var stage = Stage("").WithAds();
+        stage.Frames(1.0);
+
+        Assert.Single(stage.game.logLines, l => l.StartsWith("ERROR :>   ", StringComparison.Ordinal));
+        Assert.Empty(stage.Requests());
+    }
+
+    [Theory]
+    [InlineData(1, false, "a")]
+    [InlineData(0, false, "house-banner")]
+    [InlineData(1, true, "unit-banner")]
+    [InlineData(0, true, "unit-banner")]
+    public void The_document_beats_the_stored_values_which_beat_the_built_in_ones(int ss, bool document, string banner)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("SS", ss);
+        foreach (var key in FirebaseManager.PlaceholderKeys) prefs.SetString(key, "a");
+        using var server = DocumentServer.Replying(200, Full);
+        var stage = Stage(document ? server.host : "", prefs: prefs).WithAds();
+
+        Assert.True(stage.FramesUntil(() => Finished(stage)));
+
+        Assert.Equal(banner, stage.ads.Banner_ID);
+        Assert.Equal(0, prefs.GetInt("SS"));
+        if (ss == 1 && !document) Assert.Equal(("a", "a", "a", "a"), (stage.ads.Interstitial_ID, stage.ads.Rewarded_ID, stage.ads.AppOpen_ID, stage.ads.App_Version));
+    }
+}

@@ -1,0 +1,102 @@
+using Quillbarrow.Engine;
+using Quillbarrow.Engine.Headless;
+using Quillbarrow.Engine.Services;
+using Quillbarrow.Game;
+
+namespace Quillbarrow.Tests.Services;
+
+/// <summary>
+/// A headless game with the advertising service: ads load at once, and each frame first waits for
+/// the SDK's worker to raise what it has pending, so a test knows exactly which frame sees an event.
+/// </summary>
+internal sealed class ServiceStage
+{
+    public ServiceStage(ServiceSettings? settings = null, MemoryPreferences? prefs = null)
+    {
+        game = new HeadlessGame(preferences: prefs ?? new MemoryPreferences());
+        hub = ServiceHub.For(game.context);
+        hub.settings = settings ?? new ServiceSettings { adLoadSeconds = 0, rewardSeconds = 5, remoteConfigLatencySeconds = 0 };
+        hub.ads.loadRequested += (format, id) =>
+        {
+            lock (requests) requests.Add((format, id));
+        };
+        rewards = new List<string>();
+    }
+
+    public HeadlessGame game { get; }
+    public ServiceHub hub { get; }
+    public HouseAdSdk sdk => hub.ads;
+    public GameContext context => game.context;
+    public List<(AdFormat format, string id)> requests { get; } = new();
+    public List<string> rewards { get; }
+    public AdmobManager ads { get; private set; } = null!;
+    public AdsControl control { get; private set; } = null!;
+
+    /// <summary>Creates the two ad services and a screen that records each reward it is handed.</summary>
+    public ServiceStage WithAds()
+    {
+        var obj = context.scene.CreateObject("AdmobManager");
+        ads = obj.AddComponent<AdmobManager>();
+        obj.AddComponent<HouseAdRenderer>();
+        control = context.scene.CreateObject("AdsControl").AddComponent<AdsControl>();
+        var screen = context.scene.CreateObject("Screen").AddComponent<RewardScreen>();
+        foreach (var kind in AdmobManager.RewardKinds)
+        {
+            RewardHandlers.For(context).Register(kind, screen, () => rewards.Add(kind));
+        }
+        Frame();
+        return this;
+    }
+
+    public void Frame()
+    {
+        Assert.True(sdk.Drained().Wait(TimeSpan.FromSeconds(5)), "the SDK's worker did not finish");
+        game.Step();
+    }
+
+    public void Frames(double seconds)
+    {
+        for (long i = 0, n = (long)Math.Round(seconds / HeadlessGame.FrameSeconds); i < n; i++) Frame();
+    }
+
+    /// <summary>Frames, with real time allowed to pass, until the condition holds.</summary>
+    public bool FramesUntil(Func<bool> condition, double realSeconds = 15)
+    {
+        var end = DateTime.UtcNow.AddSeconds(realSeconds);
+        while (DateTime.UtcNow < end)
+        {
+            if (condition()) return true;
+            Frame();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    public List<(AdFormat format, string id)> Requests()
+    {
+        lock (requests) return requests.ToList();
+    }
+
+    /// <summary>Loads a rewarded ad and waits until it is ready.</summary>
+    public void LoadRewarded()
+    {
+        ads.RequestAndLoadRewardedAd();
+        Frame();
+        Assert.True(ads.rewardedAd!.isLoaded);
+    }
+
+    public void WatchShown(double seconds)
+    {
+        sdk.Tick(seconds);
+        Frame();
+    }
+
+    public void CloseShown()
+    {
+        sdk.CloseShown();
+        Frame();
+    }
+}
+
+/// <summary>Stands in for a screen that owns reward handlers.</summary>
+public sealed class RewardScreen : Component;
