@@ -40,6 +40,9 @@ public sealed class HomeManager : Component
     public override void Awake()
     {
         if (!_instance.IsAliveIn(context)) _instance = this;
+        var rewards = RewardHandlers.For(context);
+        rewards.Register("Coin", this, OnMoreCoins);
+        rewards.Register("Lifes", this, AddLifes);
         if (prefs.GetInt("StartGame") == 0)
         {
             prefs.SetInt("StartGame", 1);

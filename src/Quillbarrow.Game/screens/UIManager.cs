@@ -55,6 +55,9 @@ public sealed class UIManager : Component
     public override void Awake()
     {
         if (!_instance.IsAliveIn(context)) _instance = this;
+        var rewards = RewardHandlers.For(context);
+        rewards.Register("Double", this, OnDoubleCoin);
+        rewards.Register("Skip", this, OnSkipLevel);
         StartCoroutine(Fading());
     }
 
