@@ -133,9 +133,11 @@ public class AdmobManagerTests
         Assert.Null(handlerThread);
         Assert.False(stage.ads.AdShowPause);
 
+        // The thread that steps the game is the main thread; after the await it may be another one.
+        int stepping = Environment.CurrentManagedThreadId;
         stage.game.Step();
 
-        Assert.Equal(mainThread, handlerThread);
+        Assert.Equal(stepping, handlerThread);
         Assert.True(stage.ads.AdShowPause);
     }
 
