@@ -181,7 +181,7 @@ public sealed class UIManager : Component
     public void OnShare()
     {
         Click();
-        context.platform.Share(StoreLinks.ShareText + StoreLinks.StorePage + StoreLinks.ApplicationId);
+        ShareNotice.Share(context, StoreLinks.ShareText + StoreLinks.StorePage + StoreLinks.ApplicationId);
     }
 
     public void LoadLevel(int _level)
