@@ -27,3 +27,36 @@ public class ShareNoticeTests
         Assert.Single(game.context.scene.objects, o => o.name == "ShareNotice");
     }
 }
+
+[Collection("Game")]
+public class FullScreenAdInputTests
+{
+    private sealed class PressCounter : Quillbarrow.Engine.Component
+    {
+        public int presses;
+        public override void Update()
+        {
+            if (context.input.pointerPressed) presses++;
+        }
+    }
+
+    [Fact]
+    public void Taps_on_a_full_screen_ad_do_not_reach_the_game_below()
+    {
+        var stage = new ServiceStage().WithAds();
+        stage.LoadRewarded();
+        var counter = stage.context.scene.CreateObject("Pin").AddComponent<PressCounter>();
+        stage.Frame();
+        stage.game.input.Press(stage.context.time.frameTime + 0.001, new System.Numerics.Vector2(100, 100));
+        stage.Frame();
+        Assert.Equal(1, counter.presses);
+
+        stage.ads.ShowRewardedAd("Coin");
+        stage.Frame();
+        Assert.NotNull(stage.sdk.shown);
+        stage.game.input.Release(stage.context.time.frameTime + 0.001, new System.Numerics.Vector2(100, 100));
+        stage.game.input.Press(stage.context.time.frameTime + 0.02, new System.Numerics.Vector2(100, 100));
+        stage.Frames(0.05);
+        Assert.Equal(1, counter.presses);
+    }
+}
