@@ -127,6 +127,7 @@ public class ScreenEdgeTests
         Assert.Equal(!bought, screen.Shown(holder.Panel));
         Assert.Equal(bought, File.Exists(UI_shop.instance.filePath));
         if (bought) Assert.Equal((coins - price).ToString(), HomeManager._instance!.cointextHero!.text);
+        Assert.Equal([HeroHolder.OwnedCaption, bought ? HeroHolder.OwnedCaption : price.ToString(), "600"], holder.priceTexts.Take(3).Select(t => t!.text));
     }
 
     [Fact]
