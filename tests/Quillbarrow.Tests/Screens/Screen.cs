@@ -16,9 +16,21 @@ internal sealed class Screen
         GameManager.instance = null;
         SoundManager.Instance = null;
         this.prefs = prefs ?? new MemoryPreferences();
-        game = new HeadlessGame(preferences: this.prefs, dataFolder: dataFolder ?? Path.Combine(Path.GetTempPath(), "quillbarrow-tests", Guid.NewGuid().ToString("N")));
+        game = new HeadlessGame(preferences: this.prefs, dataFolder: dataFolder ?? OwnFolder());
         Directory.CreateDirectory(game.platform.dataFolder);
         GameSetup.Install(game.context, LevelLibrary.DefaultFolder);
+    }
+
+    /// <summary>A data folder of the screen's own, so that a hero bought in one test is not owned in the next; gone when the run ends.</summary>
+    private static string OwnFolder()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "quillbarrow-tests", Guid.NewGuid().ToString("N"));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(path, recursive: true); }
+            catch (IOException) { }
+        };
+        return path;
     }
 
     public MemoryPreferences prefs { get; }

@@ -208,4 +208,22 @@ public class ScreenEdgeTests
         screen.Tap("btnYes", home.quitscreen);
         Assert.True(screen.game.platform.quitRequested);
     }
+
+    [Theory]
+    [InlineData(HomePanelScenes.Levels, "levelSelector")]
+    [InlineData(HomePanelScenes.Heroes, "heroselect")]
+    [InlineData(HomePanelScenes.Settings, "settingPanel")]
+    public void Each_picture_scene_opens_its_home_panel(string scene, string panel)
+    {
+        var screen = new Screen().Open(scene);
+        screen.game.Run(0.5);
+        var home = HomeManager._instance!;
+        var panels = new Dictionary<string, GameObject?>
+        {
+            ["levelSelector"] = home.levelSelector, ["heroselect"] = home.heroselect, ["settingPanel"] = home.settingPanel,
+        };
+        foreach (var (name, obj) in panels) Assert.Equal(name == panel, screen.Shown(obj));
+        if (scene == HomePanelScenes.Heroes) Assert.Equal(2, screen.prefs.GetInt("heroskin"));
+        Assert.Empty(screen.game.logLines);
+    }
 }
