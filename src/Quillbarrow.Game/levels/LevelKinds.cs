@@ -214,10 +214,14 @@ public static class LevelKinds
         hero.transform.localScale = new Vector3(facing, 1, 1);
         Body(hero, mass: 2.5f, drag: 3f, freezeRotation: true);
         CharacterColliders(hero);
+        // The sword-hunting hero looks for his skeleton on child 1, the others on child 0;
+        // the fire is child 3 for all of them.
+        bool skeletonSecond = controller == "Herosword";
+        if (skeletonSecond) Child(hero, "Marker");
         var skeleton = Child(hero, "Skeleton", Feet);
         SceneDressing.HeroRig(skeleton, context.preferences.GetInt("selectedHero", 0));
+        if (!skeletonSecond) Child(hero, "Marker");
         Child(hero, "Shadow");
-        Child(hero, "Marker");
         var fire = Child(hero, "Fire", new Vector2(0, 0.1f));
         AddFire(fire);
         HeroController c = controller switch
