@@ -33,9 +33,9 @@ public sealed class PlayerWalkTests : IDisposable
             var pin = s.context.scene.objects.First(o => o.name == e.pin && o.tag == "Pin");
             var travel = pin.transform.Find("Path/To")!.position2 - pin.transform.Find("Path/From")!.position2;
             var grab = pin.transform.position2;
-            float length = LevelSimulator.SwipeWidths * s.context.input.screenWidth / cam.pixelsPerUnit;
+            float length = ReplayDriver.SwipeWidths * s.context.input.screenWidth / cam.pixelsPerUnit;
             s.game.input.Press(t0 + e.time, cam.WorldToScreen(grab));
-            s.game.input.Release(t0 + e.time + LevelSimulator.SwipeSeconds, cam.WorldToScreen(grab + Vector2.Normalize(travel) * length));
+            s.game.input.Release(t0 + e.time + ReplayDriver.SwipeSeconds, cam.WorldToScreen(grab + Vector2.Normalize(travel) * length));
         }
     }
 
