@@ -21,10 +21,15 @@ public class LevelFilesTests
         return data;
     }
 
-    public static TheoryData<string> Replays()
+    /// <summary>Every replay with two seeds: a puzzle that only works for one scatter of its pools is fragile.</summary>
+    public static TheoryData<string, int> Replays()
     {
-        var data = new TheoryData<string>();
-        foreach (var path in ReplayLibrary.All(Path.Combine(Folder, "replays"))) data.Add(Path.GetFileName(path));
+        var data = new TheoryData<string, int>();
+        foreach (var path in ReplayLibrary.All(Path.Combine(Folder, "replays")))
+        {
+            data.Add(Path.GetFileName(path), 1);
+            data.Add(Path.GetFileName(path), 2);
+        }
         return data;
     }
 
@@ -42,9 +47,9 @@ public class LevelFilesTests
 
     [Theory]
     [MemberData(nameof(Replays))]
-    public void Every_replay_keeps_its_promise(string replay)
+    public void Every_replay_keeps_its_promise(string replay, int seed)
     {
-        var verdict = CheckLevels.RunOne(Path.Combine(Folder, "replays", replay), Folder);
+        var verdict = CheckLevels.RunOne(Path.Combine(Folder, "replays", replay), Folder, seed);
         Assert.True(verdict.passed, verdict.detail);
     }
 
