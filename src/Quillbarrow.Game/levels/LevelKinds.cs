@@ -205,7 +205,7 @@ public static class LevelKinds
 
     // ---- characters ----------------------------------------------------------------------------
 
-    /// <summary>The hero: child 0 his skeleton, child 3 his fire; he looks along (−scale.x, 0).</summary>
+    /// <summary>The hero: child 0 his skeleton (child 1 for the sword hero), child 3 his fire; he looks along (−scale.x, 0).</summary>
     private static GameObject HeroObject(GameContext context, LevelObject o)
     {
         string controller = o.Choice("controller", "Hero", "Hero", "Herorev", "Herosword");
@@ -214,9 +214,12 @@ public static class LevelKinds
         hero.transform.localScale = new Vector3(facing, 1, 1);
         Body(hero, mass: 2.5f, drag: 3f, freezeRotation: true);
         CharacterColliders(hero);
+        // The sword hero's controller reads his skeleton from child 1, the others from child 0.
+        bool swordRig = controller == "Herosword";
+        if (swordRig) Child(hero, "Shadow");
         var skeleton = Child(hero, "Skeleton", Feet);
         SceneDressing.HeroRig(skeleton, context.preferences.GetInt("selectedHero", 0));
-        Child(hero, "Shadow");
+        if (!swordRig) Child(hero, "Shadow");
         Child(hero, "Marker");
         var fire = Child(hero, "Fire", new Vector2(0, 0.1f));
         AddFire(fire);
