@@ -63,10 +63,13 @@ internal static class Program
             simLevel, simReplay, simSeconds, simSeed, describe,
         };
         var checkLevels = new Command("check-levels", "Run every replay headless and report which keep their promise");
+        var galleryOut = new Option<string>("--out") { Description = "Folder for one picture per level", Required = true };
+        var gallerySheet = new Option<string>("--sheet") { Description = "PNG file for the contact sheet of every level", Required = true };
+        var gallery = new Command("gallery", "Picture every level mid-play and put them all on one contact sheet") { galleryOut, gallerySheet };
         var soundsOut = new Option<string>("--out") { Description = "Folder to write the WAV files into", Required = true };
         var sounds = new Command("sounds", "Write every sound clip and the music as WAV files named after their slots") { soundsOut };
 
-        var root = new RootCommand("Quillbarrow, a portrait rescue puzzle game") { dataDir, levelsDir, play, shot, sim, checkLevels, sounds };
+        var root = new RootCommand("Quillbarrow, a portrait rescue puzzle game") { dataDir, levelsDir, play, shot, sim, checkLevels, gallery, sounds };
 
         root.SetAction(result => RunPlay(result.GetValue(dataDir), log));
         play.SetAction(result => RunPlay(result.GetValue(dataDir), log));
@@ -83,6 +86,8 @@ internal static class Program
         sim.SetAction(result => Guard(log, () => Game.Sim.SimCommand.Run(
             LevelsFolder(result.GetValue(levelsDir)), result.GetValue(simLevel), result.GetValue(simReplay),
             result.GetValue(simSeconds), result.GetValue(simSeed), result.GetValue(describe), Console.Out, Console.Error)));
+        gallery.SetAction(result => Guard(log, () => DesktopRunner.Gallery(
+            result.GetRequiredValue(galleryOut), result.GetRequiredValue(gallerySheet), LevelsFolder(result.GetValue(levelsDir)), log)));
         checkLevels.SetAction(result => Guard(log, () =>
             Game.Sim.CheckLevels.RunAll(LevelsFolder(result.GetValue(levelsDir)), Console.Out) == 0 ? 0 : 1));
 

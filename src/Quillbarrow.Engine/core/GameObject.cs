@@ -121,11 +121,20 @@ public sealed class GameObject
 
     private void RefreshActiveInHierarchy()
     {
+        if (!UpdateActiveInHierarchy()) return;
+        // Wakes come after the whole branch is active, so an Awake that looks at its children
+        // already finds them shown.
+        if (activeInHierarchy) scene?.OnActivated(this);
+    }
+
+    /// <summary>Brings this object and its descendants up to date; true when this object changed.</summary>
+    private bool UpdateActiveInHierarchy()
+    {
         bool now = _activeSelf && (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
-        if (now == activeInHierarchy) return;
+        if (now == activeInHierarchy) return false;
         activeInHierarchy = now;
-        if (now) scene?.OnActivated(this);
-        foreach (var child in transform.children) child.gameObject.RefreshActiveInHierarchy();
+        foreach (var child in transform.children) child.gameObject.UpdateActiveInHierarchy();
+        return true;
     }
 
     internal void RemoveComponentInternal(Component component) => _components.Remove(component);

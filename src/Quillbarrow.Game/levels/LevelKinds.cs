@@ -214,10 +214,14 @@ public static class LevelKinds
         hero.transform.localScale = new Vector3(facing, 1, 1);
         Body(hero, mass: 2.5f, drag: 3f, freezeRotation: true);
         CharacterColliders(hero);
+        // The sword-hunting hero looks for his skeleton on child 1, the others on child 0;
+        // the fire is child 3 for all of them.
+        bool skeletonSecond = controller == "Herosword";
+        if (skeletonSecond) Child(hero, "Marker");
         var skeleton = Child(hero, "Skeleton", Feet);
         SceneDressing.HeroRig(skeleton, context.preferences.GetInt("selectedHero", 0));
+        if (!skeletonSecond) Child(hero, "Marker");
         Child(hero, "Shadow");
-        Child(hero, "Marker");
         var fire = Child(hero, "Fire", new Vector2(0, 0.1f));
         AddFire(fire);
         HeroController c = controller switch
@@ -233,16 +237,21 @@ public static class LevelKinds
     /// <summary>Characters' origin is their middle; their rigs stand on their feet, this far below it.</summary>
     private static readonly Vector2 Feet = new(0, -0.58f);
 
+    /// <summary>
+    /// One convex outline per character, a box with bevelled feet so he steps over small bumps:
+    /// a single collider means a single contact call per meeting (a waypoint turns a goblin once).
+    /// </summary>
+    private static readonly Vector2[] CharacterOutline =
+    {
+        new(-0.28f, 0.5f), new(0.28f, 0.5f), new(0.28f, -0.3f), new(0.18f, -0.52f),
+        new(0f, -0.58f), new(-0.18f, -0.52f), new(-0.28f, -0.3f),
+    };
+
     private static void CharacterColliders(GameObject obj)
     {
-        var body = obj.AddComponent<BoxCollider2D>();
-        body.size = new Vector2(0.56f, 0.8f);
-        body.offset = new Vector2(0, 0.1f);
+        var body = obj.AddComponent<PolygonCollider2D>();
+        body.points = CharacterOutline;
         body.friction = 0.05f;
-        var feet = obj.AddComponent<CircleCollider2D>();
-        feet.radius = 0.28f;
-        feet.offset = new Vector2(0, -0.3f);
-        feet.friction = 0.05f;
     }
 
     private static void AddFire(GameObject fire)

@@ -153,7 +153,7 @@ public static class HomeSceneBuilder
             ui.Clickable(card, holder, nameof(HeroHolder.SelectCar), i);
             holder.her[i] = card.gameObject;
             int price = holder.heroPrices[i];
-            if (price > 0) ui.Text(b, "Price" + i, at + new Vector2(0, 130), 170, price.ToString(System.Globalization.CultureInfo.InvariantCulture), 44, Palette.GoldDark);
+            holder.priceTexts[i] = ui.Text(b, "Price" + i, at + new Vector2(0, 130), 170, price.ToString(System.Globalization.CultureInfo.InvariantCulture), 44, Palette.GoldDark);
             holder.buy[i] = ui.Button(b, "buy" + i, new Vector2(0, 330), new Vector2(520, 130), UiFactory.Orange, "BUY  " + price, holder, nameof(HeroHolder.BuyCar),
                 fontSize: 64, shown: false, icon: coin);
         }

@@ -15,11 +15,17 @@ public sealed class HeroHolder : Component
     public int[] heroPrices = { 0, 300, 600, 1000, 1500 };
     public int currenthero;
 
+    /// <summary>The caption under each card: its price, or <see cref="OwnedCaption"/> once the hero is owned.</summary>
+    public UiText?[] priceTexts = new UiText?[5];
+
+    public const string OwnedCaption = "OWNED";
+
     private IPreferences prefs => context.preferences;
 
     public override void Awake()
     {
         currenthero = prefs.GetInt("heroskin", 0);
+        ShowPrices();
         Highlight();
         if (Owned(currenthero))
         {
@@ -69,6 +75,7 @@ public sealed class HeroHolder : Component
                 home.cointextHero.text = shop.money.ToString(System.Globalization.CultureInfo.InvariantCulture);
             prefs.SetInt("Coin", shop.money);
             shop.Save();
+            ShowPrices();
         }
         else if (shop.money <= price)
         {
@@ -79,6 +86,16 @@ public sealed class HeroHolder : Component
     public void OnClose() => Panel?.SetActive(false);
 
     private bool Owned(int hero) => UI_shop.instance.IsAliveIn(context) && UI_shop.instance!.Owns(hero);
+
+    // Every card looks alike but the highlighted one, so the caption is what tells a bought hero from one for sale.
+    private void ShowPrices()
+    {
+        for (int i = 0; i < priceTexts.Length && i < heroPrices.Length; i++)
+        {
+            var label = priceTexts[i];
+            if (label != null) label.text = Owned(i) ? OwnedCaption : heroPrices[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
 
     private void Highlight()
     {

@@ -241,13 +241,13 @@ public sealed class HomeManager : Component
     public void OnRate()
     {
         Click();
-        context.platform.OpenUrl(StoreLinks.DeveloperPage + StoreLinks.ApplicationId);
+        context.platform.OpenUrl(StoreLinks.DeveloperPage(context));
     }
 
     public void privacypolicy()
     {
         Click();
-        context.platform.OpenUrl(StoreLinks.PrivacyPolicy);
+        context.platform.OpenUrl(StoreLinks.PrivacyPolicy(context));
     }
 
     // ---- displays ---------------------------------------------------------------------------

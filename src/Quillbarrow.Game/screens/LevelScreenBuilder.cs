@@ -73,7 +73,8 @@ public static class LevelScreenBuilder
         var doubled = ui.Button(b, "btn2xcoin", new Vector2(0, 360), new Vector2(520, 120), UiFactory.Purple, "x2 COINS", m, nameof(UIManager.DoubleCoin), fontSize: 60, icon: new GlyphPicture(Glyph.Video)).gameObject;
         m.btn2xcoin = doubled;
         m.doubleCoinBtn = doubled;
-        m.btnHome = ui.Button(b, "btnHome", new Vector2(-220, 250), new Vector2(150, 150), UiFactory.Blue, "", m, nameof(UIManager.FinalBackHomeFromGamePlay), shown: false, icon: new GlyphPicture(Glyph.Home)).gameObject;
+        // Home after the last level keeps the progress; the reset stays reachable for no button.
+        m.btnHome = ui.Button(b, "btnHome", new Vector2(-220, 250), new Vector2(150, 150), UiFactory.Blue, "", m, nameof(UIManager.BackHomeFromGamePlay), shown: false, icon: new GlyphPicture(Glyph.Home)).gameObject;
         m.btnShare = ui.Button(b, "btnShare", new Vector2(0, 250), new Vector2(150, 150), UiFactory.Green, "", m, nameof(UIManager.OnShare), shown: false, icon: new GlyphPicture(Glyph.Share)).gameObject;
         m.btnRate = ui.Button(b, "btnRate", new Vector2(220, 250), new Vector2(150, 150), UiFactory.Orange, "", m, nameof(UIManager.OnRate), shown: false, icon: new GlyphPicture(Glyph.Star)).gameObject;
     }

@@ -12,6 +12,8 @@ public sealed class PlayerData_Storage
     public const string ClassName = "PlayerData_Storage";
     public const string LibraryName = "Quillbarrow.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
 
+    public const int HeroCount = 5;
+
     public int currentHero;
     public int money;
     public bool[]? heros;
@@ -76,14 +78,20 @@ public sealed class PlayerData_Storage
     public static PlayerData_Storage Read(Stream stream)
     {
         var record = NrbfDecoder.DecodeClassRecord(stream, leaveOpen: true);
-        if (record.TypeName.Name != ClassName) throw new InvalidDataException($"The file holds a {record.TypeName.Name}, not a {ClassName}.");
+        // The full name, so that a namesake in some namespace is not taken for ours.
+        if (record.TypeName.FullName != ClassName) throw new InvalidDataException($"The file holds a {record.TypeName.Name}, not a {ClassName}.");
         var data = new PlayerData_Storage
         {
             currentHero = record.GetInt32(nameof(currentHero)),
             money = record.GetInt32(nameof(money)),
         };
         var array = record.GetArrayRecord(nameof(heros));
-        if (array != null) data.heros = (bool[])array.GetArray(typeof(bool[]));
+        if (array != null)
+        {
+            var heros = (bool[])array.GetArray(typeof(bool[]));
+            if (heros.Length != HeroCount) throw new InvalidDataException($"The file lists {heros.Length} heroes, not {HeroCount}.");
+            data.heros = heros;
+        }
         return data;
     }
 }

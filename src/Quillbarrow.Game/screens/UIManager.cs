@@ -175,13 +175,13 @@ public sealed class UIManager : Component
     public void OnRate()
     {
         Click();
-        context.platform.OpenUrl(StoreLinks.StorePage + StoreLinks.ApplicationId);
+        context.platform.OpenUrl(StoreLinks.StorePage(context));
     }
 
     public void OnShare()
     {
         Click();
-        context.platform.Share(StoreLinks.ShareText + StoreLinks.StorePage + StoreLinks.ApplicationId);
+        ShareNotice.Share(context, StoreLinks.ShareText + StoreLinks.StorePage(context));
     }
 
     public void LoadLevel(int _level)

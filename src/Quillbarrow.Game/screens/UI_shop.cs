@@ -10,6 +10,9 @@ public sealed class UI_shop : Component
 {
     public const string FileName = "playerInfo.dat";
 
+    /// <summary>The largest file taken for a hero file; the real one is under 200 bytes.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     public static UI_shop? instance { get; private set; }
 
     public int currentHero;
@@ -37,6 +40,7 @@ public sealed class UI_shop : Component
         try
         {
             using var stream = File.OpenRead(filePath);
+            if (stream.Length > MaxFileBytes) throw new InvalidDataException($"{stream.Length} bytes is too large for a hero file");
             var data = PlayerData_Storage.Read(stream);
             currentHero = data.currentHero;
             heros = data.heros ?? new[] { true, false, false, false, false };

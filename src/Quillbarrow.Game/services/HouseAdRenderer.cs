@@ -43,6 +43,10 @@ public sealed class HouseAdRenderer : Renderer
         {
             _sdk.CloseShown();
         }
+        // A full-screen ad covers the game: its taps must not pull pins or press buttons below.
+        // The services start in the first scene, so this runs before any level or screen component.
+        input.pointerPressed = false;
+        input.pointerReleased = false;
     }
 
     public override void Draw(ICanvas canvas)

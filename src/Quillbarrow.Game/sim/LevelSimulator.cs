@@ -11,16 +11,9 @@ namespace Quillbarrow.Game.Sim;
 /// </summary>
 public sealed class LevelSimulator
 {
-    /// <summary>How long a swipe's finger travels, in screen widths; well over the recognition threshold.</summary>
-    public const float SwipeWidths = 0.3f;
-
-    /// <summary>Seconds between the press and the release of a swipe or a tap.</summary>
-    public const double SwipeSeconds = 0.1;
-
     private readonly HeadlessGame _game;
-    private readonly List<(double time, bool press, Vector2 world)> _pending = new();
-    private int _nextEvent;
     private readonly Replay? _replay;
+    private readonly ReplayDriver? _driver;
 
     public LevelSimulator(int level, string levelsFolder, Replay? replay = null, int seed = 1, IPreferences? preferences = null,
         int screenWidth = 1080, int screenHeight = 1920)
@@ -46,6 +39,7 @@ public sealed class LevelSimulator
         GameSetup.Install(_game.context, levelsFolder);
         _game.context.scenes.LoadSceneNow(MainGameScene.Name);
         levelTime0 = _game.context.time.frameTime;
+        if (replay != null) _driver = new ReplayDriver(_game.context, _game.input, replay, levelTime0);
     }
 
     public int level { get; }
@@ -73,7 +67,7 @@ public sealed class LevelSimulator
     /// <summary>Runs one frame, feeding the replay's due pointer events first.</summary>
     public void Step()
     {
-        FeedEvents();
+        _driver?.Feed();
         _game.Step();
         if (_decidedAt < 0 && outcome != "none") _decidedAt = levelTime;
     }
@@ -109,81 +103,10 @@ public sealed class LevelSimulator
             StateHash(), levelTime) { expectationMet = met };
     }
 
-    private bool NoEventsLeft => _replay == null || _nextEvent >= _replay.events.Count;
+    private bool NoEventsLeft => _driver == null || _driver.finished;
 
-    /// <summary>Turns the replay's due events into pointer presses and releases for the next frame.</summary>
-    private void FeedEvents()
-    {
-        if (_replay == null) return;
-        double next = levelTime + HeadlessGame.FrameSeconds;
-        while (_nextEvent < _replay.events.Count && _replay.events[_nextEvent].time <= next + 1e-9)
-        {
-            Expand(_replay.events[_nextEvent++]);
-        }
-        var cam = context.camera;
-        for (int i = 0; i < _pending.Count; i++)
-        {
-            var (time, press, world) = _pending[i];
-            if (time > next + 1e-9) continue;
-            var pixels = cam.WorldToScreen(world);
-            double at = levelTime0 + time;
-            if (press) _game.input.Press(at, pixels);
-            else _game.input.Release(at, pixels);
-            _pending.RemoveAt(i--);
-        }
-    }
-
-    private void Expand(ReplayEvent e)
-    {
-        switch (e.action)
-        {
-            case ReplayAction.Press:
-                _pending.Add((e.time, true, e.point));
-                break;
-            case ReplayAction.Release:
-                _pending.Add((e.time, false, e.point));
-                break;
-            case ReplayAction.Tap:
-                _pending.Add((e.time, true, e.point));
-                _pending.Add((e.time + SwipeSeconds, false, e.point));
-                break;
-            case ReplayAction.Swipe:
-                var pin = FindPin(e.pin!);
-                if (pin == null)
-                {
-                    context.log.Warning($"Replay {_replay!.name}: no pin named '{e.pin}' in level {level}.");
-                    return;
-                }
-                var start = pin.Value.grab;
-                var dir = e.direction switch
-                {
-                    "left" => -Vector2.UnitX,
-                    "right" => Vector2.UnitX,
-                    "up" => Vector2.UnitY,
-                    "down" => -Vector2.UnitY,
-                    _ => pin.Value.travel,
-                };
-                float worldLength = SwipeWidths * context.input.screenWidth / context.camera.pixelsPerUnit;
-                _pending.Add((e.time, true, start));
-                _pending.Add((e.time + SwipeSeconds, false, start + dir * worldLength));
-                break;
-        }
-    }
-
-    /// <summary>Where to grab a pin (its root, which carries the pointer collider) and which way it travels.</summary>
-    public (Vector2 grab, Vector2 travel)? FindPin(string name)
-    {
-        foreach (var obj in context.scene.objects)
-        {
-            if (obj.name != name || obj.tag != "Pin") continue;
-            var to = obj.transform.Find("Path/To");
-            var from = obj.transform.Find("Path/From");
-            if (to == null || from == null) continue;
-            var travel = to.position2 - from.position2;
-            return (obj.transform.position2, travel.LengthSquared() > 0 ? Vector2.Normalize(travel) : Vector2.Zero);
-        }
-        return null;
-    }
+    /// <summary>Where to grab a pin and which way it travels; null when the level has no such pin.</summary>
+    public (Vector2 grab, Vector2 travel)? FindPin(string name) => ReplayDriver.FindPin(context, name);
 
     /// <summary>A hash of every object's name and final position, to catch lost determinism.</summary>
     public string StateHash()

@@ -21,6 +21,20 @@ public static partial class ReplayLibrary
         return m.Success ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : null;
     }
 
+    /// <summary>The numbers of the level files in a folder, in order.</summary>
+    public static IReadOnlyList<int> LevelFiles(string levelsFolder)
+    {
+        var levels = new List<int>();
+        if (!Directory.Exists(levelsFolder)) return levels;
+        foreach (var path in Directory.GetFiles(levelsFolder, "Level *.json"))
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            if (int.TryParse(name.AsSpan("Level ".Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) levels.Add(n);
+        }
+        levels.Sort();
+        return levels;
+    }
+
     public static IReadOnlyList<string> All(string replaysFolder)
     {
         if (!Directory.Exists(replaysFolder)) return Array.Empty<string>();

@@ -101,6 +101,50 @@ internal static class DesktopRunner
         return window.SaveFrame(outPath, width, height) ? 0 : 1;
     }
 
+    /// <summary>
+    /// Pictures every level mid-play (half-way to its win, by its winning replay) into
+    /// <paramref name="outFolder"/> as level-NN.png, and all of them on one contact sheet.
+    /// </summary>
+    public static int Gallery(string outFolder, string sheetPath, string levelsFolder, GameLog log)
+    {
+        const int width = DesktopWindow.DefaultWidth;
+        const int height = DesktopWindow.DefaultHeight;
+        const int columns = 10;
+        const int thumbWidth = width * 2 / 5, thumbHeight = height * 2 / 5;
+        var levels = Game.Sim.ReplayLibrary.LevelFiles(levelsFolder);
+        if (levels.Count == 0)
+        {
+            log.Error($"No level files in '{levelsFolder}'.");
+            return 1;
+        }
+        using var window = DesktopWindow.Open(width, height, hidden: true, log);
+        if (window == null) return 1;
+        int rows = (levels.Count + columns - 1) / columns;
+        var sheet = GenImageColor(columns * thumbWidth, rows * thumbHeight, Raylib_cs.Color.Black);
+        bool ok = true;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            int level = levels[i];
+            string winPath = Path.Combine(levelsFolder, "replays", Game.Sim.ReplayLibrary.FileName(level, "win"));
+            var replay = File.Exists(winPath) ? Game.Sim.Replay.Load(winPath) : null;
+            var probe = new Game.Sim.LevelSimulator(level, levelsFolder, replay);
+            double wonAt = probe.Run(replay?.expectation?.by ?? 10).time;
+            var sim = new Game.Sim.LevelSimulator(level, levelsFolder, replay, screenWidth: width, screenHeight: height);
+            sim.RunTo(Math.Max(1.5, wonAt * 0.5));
+            window.Render(sim.context, width, height);
+            var picture = window.CaptureFrame(width, height);
+            ok &= window.Export(picture, Path.Combine(outFolder, $"level-{level:00}.png"));
+            ImageResize(ref picture, thumbWidth, thumbHeight);
+            ImageDraw(ref sheet, picture, new Raylib_cs.Rectangle(0, 0, thumbWidth, thumbHeight),
+                new Raylib_cs.Rectangle(i % columns * thumbWidth, i / columns * thumbHeight, thumbWidth, thumbHeight),
+                Raylib_cs.Color.White);
+            UnloadImage(picture);
+        }
+        ok &= window.Export(sheet, sheetPath);
+        UnloadImage(sheet);
+        return ok ? 0 : 1;
+    }
+
     private static GameContext CreateGame(IInputSource input, IAudioDevice audio, IPlatform platform, IPreferences preferences, GameLog log)
     {
         var game = new GameContext(new GameOptions

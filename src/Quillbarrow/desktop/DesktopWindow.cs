@@ -92,6 +92,26 @@ internal sealed class DesktopWindow : IDisposable
     /// </summary>
     public bool SaveFrame(string path, int width, int height)
     {
+        var image = CaptureFrame(width, height);
+        bool saved = Export(image, path);
+        UnloadImage(image);
+        return saved;
+    }
+
+    /// <summary>The last rendered game area as an opaque picture of the given size; the caller unloads it.</summary>
+    public Image CaptureFrame(int width, int height)
+    {
+        var image = LoadImageFromTexture(_canvas.frameTexture);
+        ImageFlipVertical(ref image);
+        if (image.Width != width || image.Height != height) ImageResize(ref image, width, height);
+        // The frame is opaque; dropping the alpha channel keeps viewers from showing a checkerboard.
+        ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        return image;
+    }
+
+    /// <summary>Writes a picture as PNG by way of a temporary file renamed over the target.</summary>
+    public bool Export(Image image, string path)
+    {
         string full;
         string temp;
         try
@@ -107,14 +127,7 @@ internal sealed class DesktopWindow : IDisposable
             return false;
         }
 
-        var image = LoadImageFromTexture(_canvas.frameTexture);
-        ImageFlipVertical(ref image);
-        if (image.Width != width || image.Height != height) ImageResize(ref image, width, height);
-        // The frame is opaque; dropping the alpha channel keeps viewers from showing a checkerboard.
-        ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool exported = ExportImage(image, temp);
-        UnloadImage(image);
-
         try
         {
             if (!exported) throw new IOException("the picture could not be encoded or written");

@@ -1,0 +1,56 @@
+using Quillbarrow.Engine.Headless;
+using Quillbarrow.Game;
+using Quillbarrow.Game.Levels;
+using Quillbarrow.Game.Sim;
+using Quillbarrow.Tests.Platform;
+using Quillbarrow.Tests.Screens;
+
+namespace Quillbarrow.Tests.Flow;
+
+/// <summary>
+/// A fresh player goes through the game in order: home, play, and every level won by its winning
+/// replay, each next level opened with the level-won panel's next button.
+/// </summary>
+[Collection("Game")]
+public sealed class WholeGameTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Every_level_is_won_in_order_through_the_real_level_flow()
+    {
+        var prefs = new MemoryPreferences();
+        var s = new Screen(prefs, _folder.path).Home();
+        s.Tap("btnPlay", settle: 0.6);
+
+        int level = 1;
+        for (; File.Exists(new LevelLibrary(LevelLibrary.DefaultFolder).FilePath(level)); level++)
+        {
+            Assert.Equal(MainGameScene.Name, s.context.scene.name);
+            Assert.Equal(level, LevelManager._instance!.currentLevel);
+            var replay = Replay.Load(Path.Combine(LevelLibrary.DefaultFolder, "replays", ReplayLibrary.FileName(level, "win")));
+            var driver = new ReplayDriver(s.context, s.game.input, replay, s.context.time.frameTime);
+            double limit = replay.expectation!.by + 4;
+            bool won = s.game.RunUntil(() =>
+            {
+                driver.Feed();
+                return UIManager._instance!.resultPanel!.activeInHierarchy;
+            }, limit);
+            Assert.True(won, $"level {level} was not won through the level flow");
+            Assert.Equal(level + 1, prefs.GetInt("LockLevel"));
+            s.game.Run(0.5);
+            s.Tap("btnNext", UIManager._instance!.resultPanel);
+        }
+
+        int last = level - 1;
+        Assert.True(last >= 6, "the first levels are missing");
+        Assert.Equal(last + 1, prefs.GetInt("CurrentLevel"));
+        Assert.Equal(last + 1, prefs.GetInt("LockLevel"));
+        if (last == 50)
+        {
+            Assert.True(LevelManager._instance!.CompleteGame!.activeInHierarchy, "the final screen is not shown after level 50");
+        }
+    }
+}

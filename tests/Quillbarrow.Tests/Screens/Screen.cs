@@ -1,0 +1,86 @@
+using Quillbarrow.Engine;
+using Quillbarrow.Engine.Headless;
+using Quillbarrow.Game;
+using Quillbarrow.Game.Levels;
+
+namespace Quillbarrow.Tests.Screens;
+
+/// <summary>
+/// A whole game on headless backends, opened at one of its scenes, with taps that go through
+/// the real pointer path: a press and a release at the button's place on the screen.
+/// </summary>
+internal sealed class Screen
+{
+    public Screen(MemoryPreferences? prefs = null, string? dataFolder = null)
+    {
+        GameManager.instance = null;
+        SoundManager.Instance = null;
+        this.prefs = prefs ?? new MemoryPreferences();
+        game = new HeadlessGame(preferences: this.prefs, dataFolder: dataFolder ?? OwnFolder());
+        Directory.CreateDirectory(game.platform.dataFolder);
+        GameSetup.Install(game.context, LevelLibrary.DefaultFolder);
+    }
+
+    /// <summary>A data folder of the screen's own, so that a hero bought in one test is not owned in the next; gone when the run ends.</summary>
+    private static string OwnFolder()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "quillbarrow-tests", Guid.NewGuid().ToString("N"));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(path, recursive: true); }
+            catch (IOException) { }
+        };
+        return path;
+    }
+
+    public MemoryPreferences prefs { get; }
+    public HeadlessGame game { get; }
+    public GameContext context => game.context;
+
+    public Screen Open(string scene)
+    {
+        context.scenes.LoadSceneNow(scene);
+        game.Step();
+        return this;
+    }
+
+    public Screen Home() => Open(GameSetup.HomeScene);
+
+    /// <summary>The shown object with the name anywhere in the scene; fails the test when there is none.</summary>
+    public GameObject Find(string name, GameObject? under = null)
+    {
+        GameObject? found = null;
+        foreach (var obj in context.scene.objects)
+        {
+            if (obj.name != name || !obj.activeInHierarchy) continue;
+            if (under != null && !IsUnder(obj.transform, under.transform)) continue;
+            found = obj;
+            break;
+        }
+        Assert.True(found != null, $"no shown object '{name}'");
+        return found!;
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var at = t; at != null; at = at.parent) if (at == root) return true;
+        return false;
+    }
+
+    /// <summary>Presses and releases the pointer on the object's picture, then lets the screen settle.</summary>
+    public void Tap(GameObject button, double settle = 0.3)
+    {
+        var node = button.GetComponent<UiNode>();
+        Assert.True(node != null, $"'{button.name}' has no picture to tap");
+        node!.Resolve(out var at, out _, out _);
+        var pixels = UiSpace.ToScreen(at, context.input.screenWidth, context.input.screenHeight);
+        double now = context.time.frameTime;
+        game.input.Press(now + 0.02, pixels);
+        game.input.Release(now + 0.08, pixels);
+        game.Run(0.1 + settle);
+    }
+
+    public void Tap(string name, GameObject? under = null, double settle = 0.3) => Tap(Find(name, under), settle);
+
+    public bool Shown(GameObject? obj) => obj != null && obj.activeInHierarchy;
+}
