@@ -63,6 +63,7 @@ public sealed class HomeManager : Component
         UpdateCoinText();
         UpdateSetting();
         StartMusic();
+        AdsControl.In(context)?.ShowBanner();
         if (lockLevelText != null) lockLevelText.text = "level " + prefs.GetInt("CurrentLevel", 1);
     }
 

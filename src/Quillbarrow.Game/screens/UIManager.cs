@@ -55,6 +55,8 @@ public sealed class UIManager : Component
     public override void Awake()
     {
         if (!_instance.IsAliveIn(context)) _instance = this;
+        // The banner would cover the bottom of the level; it belongs to the home screen.
+        AdsControl.In(context)?.HideBanner();
         var rewards = RewardHandlers.For(context);
         rewards.Register("Double", this, OnDoubleCoin);
         rewards.Register("Skip", this, OnSkipLevel);
@@ -109,9 +111,11 @@ public sealed class UIManager : Component
 
     // ---- buttons ----------------------------------------------------------------------------
 
+    // Between levels is where an interstitial interrupts least; the pacing decides whether one shows.
     public void NextLevel()
     {
         Click();
+        AdsControl.In(context)?.showAds();
         prefs.SetInt("CurrentLevel", prefs.GetInt("CurrentLevel") + 1);
         context.scenes.LoadScene("MainGame");
     }
@@ -119,6 +123,7 @@ public sealed class UIManager : Component
     public void ReplayGame()
     {
         Click();
+        AdsControl.In(context)?.showAds();
         context.scenes.LoadScene("MainGame");
     }
 

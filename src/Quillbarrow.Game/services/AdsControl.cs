@@ -9,6 +9,9 @@ public sealed class AdsControl : Component
 
     public static AdsControl? Instance => _instance;
 
+    /// <summary>The running game's instance, or null (none yet, or one left by another game).</summary>
+    public static AdsControl? In(GameContext context) => _instance.IsAliveIn(context) ? _instance : null;
+
     public override void Awake()
     {
         if (_instance.IsAliveIn(context) && _instance != this)
