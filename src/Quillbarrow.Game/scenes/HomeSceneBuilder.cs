@@ -42,10 +42,11 @@ public static class HomeSceneBuilder
             lives.hearts[i] = ui.Image(h, "Life" + i, at, new Vector2(62, 62), Color.White, sprite: heart).gameObject;
         }
         ui.Button(h, "btnSetting", new Vector2(990, 90), new Vector2(100, 100), UiFactory.Blue, "", m, nameof(HomeManager.ShowSettingPanel), icon: new GlyphPicture(Glyph.Gear));
-        var play = ui.Button(h, "btnPlay", new Vector2(540, 1520), new Vector2(600, 190), UiFactory.Green, "PLAY", m, nameof(HomeManager.OpenCurrentLevel), fontSize: 96);
-        m.lockLevelText = ui.Text(play.transform, "lockLevelText", new Vector2(0, 120), 400, "level 1", 52, Color.White, UiFactory.Ink);
-        ui.Button(h, "btnLevels", new Vector2(300, 1760), new Vector2(400, 130), UiFactory.Orange, "LEVELS", m, nameof(HomeManager.ShowLevelPanel), fontSize: 60, icon: new GlyphPicture(Glyph.Star));
-        ui.Button(h, "btnHeroes", new Vector2(780, 1760), new Vector2(400, 130), UiFactory.Purple, "HEROES", m, nameof(HomeManager.showHeroSelection), fontSize: 60, icon: new HeroPortrait(0));
+        // The home buttons keep clear of the banner strip along the bottom edge.
+        var play = ui.Button(h, "btnPlay", new Vector2(540, 1478), new Vector2(600, 190), UiFactory.Green, "PLAY", m, nameof(HomeManager.OpenCurrentLevel), fontSize: 96);
+        m.lockLevelText = ui.Text(play.transform, "lockLevelText", new Vector2(0, 112), 400, "level 1", 52, Color.White, UiFactory.Ink);
+        ui.Button(h, "btnLevels", new Vector2(300, 1698), new Vector2(400, 130), UiFactory.Orange, "LEVELS", m, nameof(HomeManager.ShowLevelPanel), fontSize: 60, icon: new GlyphPicture(Glyph.Star));
+        ui.Button(h, "btnHeroes", new Vector2(780, 1698), new Vector2(400, 130), UiFactory.Purple, "HEROES", m, nameof(HomeManager.showHeroSelection), fontSize: 60, icon: new HeroPortrait(0));
 
         BuildLevelSelector(ui, m);
         BuildSettings(ui, m);
