@@ -55,12 +55,13 @@ public class LevelFilesTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Every_level_has_a_winning_and_a_losing_replay(int level)
+    public void Every_level_has_a_winning_replay_and_its_losing_ones(int level)
     {
         var names = ReplayLibrary.All(Path.Combine(Folder, "replays")).Select(Path.GetFileName)
             .Where(n => ReplayLibrary.LevelOf(n!) == level).ToList();
         Assert.Contains(ReplayLibrary.FileName(level, "win"), names);
-        Assert.Contains(names, n => n!.Contains("-lose-"));
+        // From level 11 on a level tempts with at least two different wrong moves.
+        Assert.True(names.Count(n => n!.Contains("-lose-")) >= (level >= 11 ? 2 : 1), $"level {level} lacks losing replays");
     }
 
     [Theory]
