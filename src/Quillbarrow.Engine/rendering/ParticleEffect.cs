@@ -52,7 +52,11 @@ public sealed class ParticleEffect : Renderer
     public override void Awake()
     {
         _particles = new Particle[maxParticles];
-        _seed ^= (uint)(gameObject.name.GetHashCode() | 1);
+        // A stable hash of the name (string hash codes differ from run to run), so every run of a
+        // level scatters its effects alike.
+        uint hash = 2166136261;
+        foreach (char c in gameObject.name) hash = (hash ^ c) * 16777619;
+        _seed ^= hash | 1;
         if (sortingOrder == 0) sortingOrder = 40;
         if (playOnAwake) Play();
     }
