@@ -29,10 +29,13 @@ public class ShowcaseDrawingTests
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
 
             DrawLog.AssertGroupsClosed(canvas);
+            // The message is built only on failure: allocating between measured draws blurs the count.
             foreach (var r in canvas.records)
             {
-                Assert.True(float.IsFinite(r.position.X) && float.IsFinite(r.position.Y) &&
-                            float.IsFinite(r.size.X) && float.IsFinite(r.size.Y), $"{r.kind} at frame {frame} is not finite");
+                if (!(float.IsFinite(r.position.X) && float.IsFinite(r.position.Y) && float.IsFinite(r.size.X) && float.IsFinite(r.size.Y)))
+                {
+                    Assert.Fail($"{r.kind} at frame {frame} is not finite");
+                }
             }
         }
         Assert.Equal(0, allocated);
