@@ -102,7 +102,7 @@ internal static class DesktopRunner
     }
 
     /// <summary>
-    /// Pictures every level mid-play (half-way to its win, by its winning replay) into
+    /// Pictures every level mid-play (a little past half-way to its win, by its winning replay) into
     /// <paramref name="outFolder"/> as level-NN.png, and all of them on one contact sheet.
     /// </summary>
     public static int Gallery(string outFolder, string sheetPath, string levelsFolder, GameLog log)
@@ -130,7 +130,8 @@ internal static class DesktopRunner
             var probe = new Game.Sim.LevelSimulator(level, levelsFolder, replay);
             double wonAt = probe.Run(replay?.expectation?.by ?? 10).time;
             var sim = new Game.Sim.LevelSimulator(level, levelsFolder, replay, screenWidth: width, screenHeight: height);
-            sim.RunTo(Math.Max(1.5, wonAt * 0.5));
+            // Mid-play: past the level's opening fade where the win allows, and before the win.
+            sim.RunTo(Math.Min(Math.Max(2.0, wonAt * 0.55), Math.Max(1.0, wonAt - 0.3)));
             window.Render(sim.context, width, height);
             var picture = window.CaptureFrame(width, height);
             ok &= window.Export(picture, Path.Combine(outFolder, $"level-{level:00}.png"));
