@@ -8,24 +8,11 @@ namespace Quillbarrow.Engine;
 /// finds it. A line whose last point returns to the first is closed into a loop. Assign a new array
 /// to change the shape.
 /// </summary>
-public sealed class EdgeCollider2D : Collider2D
+public sealed class EdgeCollider2D : PointListCollider2D
 {
-    private Vector2[] _points = Array.Empty<Vector2>();
-
-    public Vector2[] points
-    {
-        get => _points;
-        set
-        {
-            if (ReferenceEquals(_points, value)) return;
-            _points = value ?? Array.Empty<Vector2>();
-            ShapeChanged();
-        }
-    }
-
     internal override void AddShapes(in ShapeFrame frame, List<Shape> shapes, GameLog log)
     {
-        var v = ShapePoints.Map(_points, offset, frame);
+        var v = ShapePoints.Map(points, offset, frame);
         if (v == null || v.Count < 2)
         {
             log.Warning($"Edge collider on '{gameObject.name}' needs at least two distinct finite points; it has no shape.");

@@ -10,25 +10,12 @@ namespace Quillbarrow.Engine;
 /// A closed outline of points in the object's frame, either winding. A concave outline, or one of
 /// more than eight corners, is split into convex pieces. Assign a new array to change the shape.
 /// </summary>
-public sealed class PolygonCollider2D : Collider2D
+public sealed class PolygonCollider2D : PointListCollider2D
 {
     private const float MinArea = 1e-4f;
-    private Vector2[] _points = Array.Empty<Vector2>();
-
-    public Vector2[] points
-    {
-        get => _points;
-        set
-        {
-            if (ReferenceEquals(_points, value)) return;
-            _points = value ?? Array.Empty<Vector2>();
-            ShapeChanged();
-        }
-    }
-
     internal override void AddShapes(in ShapeFrame frame, List<Shape> shapes, GameLog log)
     {
-        var v = ShapePoints.Map(_points, offset, frame);
+        var v = ShapePoints.Map(points, offset, frame);
         if (v != null && ShapePoints.SameAsFirst(v)) v.RemoveAt(v.Count - 1);
         if (v == null || v.Count < 3 || v.GetArea() < MinArea)
         {
