@@ -266,15 +266,7 @@ public sealed class PhysicsWorld
     {
         if (rb.world != null) return;
         rb.world = this;
-        var t = rb.transform;
-        var p = t.position;
-        float r = t.rotation;
-        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(r))
-        {
-            _context.log.Warning($"Rigidbody on '{rb.gameObject.name}' starts at {p}, {r}°; using the origin.");
-            p = Vector3.Zero;
-            r = 0f;
-        }
+        var (p, r) = StartPose(rb.transform, "Rigidbody");
         var body = _world.CreateBody(new AVector2(p.X, p.Y), r * DegToRad, Rigidbody2D.ToAether(rb.bodyType));
         rb.body = body;
         rb.Configure(body);
@@ -338,19 +330,21 @@ public sealed class PhysicsWorld
         if (c.enabled) Build(c);
     }
 
+    /// <summary>Where a new body starts: its object's pose, or the origin (with a log line) when that is not finite.</summary>
+    private (Vector3 position, float rotation) StartPose(Transform t, string what)
+    {
+        var p = t.position;
+        float r = t.rotation;
+        if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(r)) return (p, r);
+        _context.log.Warning($"{what} on '{t.gameObject.name}' starts at {p}, {r}°; using the origin.");
+        return (Vector3.Zero, 0f);
+    }
+
     private void MakeStandalone(Collider2D c)
     {
         c.attachedRigidbody = null;
         c.receiversSeen = -1;
-        var t = c.transform;
-        var p = t.position;
-        float r = t.rotation;
-        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(r))
-        {
-            _context.log.Warning($"Collider on '{c.gameObject.name}' starts at {p}, {r}°; using the origin.");
-            p = Vector3.Zero;
-            r = 0f;
-        }
+        var (p, r) = StartPose(c.transform, "Collider");
         var body = _world.CreateBody(new AVector2(p.X, p.Y), r * DegToRad, BodyType.Static);
         body.Tag = c;
         c.ownBody = body;
