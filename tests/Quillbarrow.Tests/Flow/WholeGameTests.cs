@@ -14,6 +14,8 @@ namespace Quillbarrow.Tests.Flow;
 [Collection("Game")]
 public sealed class WholeGameTests : IDisposable
 {
+    private const int LastLevel = 50;
+
     private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
@@ -25,9 +27,9 @@ public sealed class WholeGameTests : IDisposable
         var s = new Screen(prefs, _folder.path).Home();
         s.Tap("btnPlay", settle: 0.6);
 
-        int level = 1;
-        for (; File.Exists(new LevelLibrary(LevelLibrary.DefaultFolder).FilePath(level)); level++)
+        for (int level = 1; level <= LastLevel; level++)
         {
+            Assert.True(File.Exists(new LevelLibrary(LevelLibrary.DefaultFolder).FilePath(level)), $"level {level} is missing");
             Assert.Equal(MainGameScene.Name, s.context.scene.name);
             Assert.Equal(level, LevelManager._instance!.currentLevel);
             var replay = Replay.Load(Path.Combine(LevelLibrary.DefaultFolder, "replays", ReplayLibrary.FileName(level, "win")));
@@ -41,16 +43,16 @@ public sealed class WholeGameTests : IDisposable
             Assert.True(won, $"level {level} was not won through the level flow");
             Assert.Equal(level + 1, prefs.GetInt("LockLevel"));
             s.game.Run(0.5);
-            s.Tap("btnNext", UIManager._instance!.resultPanel);
+            if (level < LastLevel) s.Tap("btnNext", UIManager._instance!.resultPanel);
         }
 
-        int last = level - 1;
-        Assert.True(last >= 6, "the first levels are missing");
-        Assert.Equal(last + 1, prefs.GetInt("CurrentLevel"));
-        Assert.Equal(last + 1, prefs.GetInt("LockLevel"));
-        if (last == 50)
-        {
-            Assert.True(LevelManager._instance!.CompleteGame!.activeInHierarchy, "the final screen is not shown after level 50");
-        }
+        // The last win leaves the final panel: a title and a way home, nothing further to play.
+        var ui = UIManager._instance!;
+        Assert.Equal(LastLevel + 1, prefs.GetInt("LockLevel"));
+        Assert.True(ui.txtTitle!.activeInHierarchy, "the final title is not shown after the last level");
+        Assert.False(ui.btnNext!.activeInHierarchy, "the final panel offers a next level");
+        Assert.False(ui.btn2xcoin!.activeInHierarchy, "the final panel offers a double reward");
+        s.Find("btnHome", ui.resultPanel);
+        s.Find("btnShare", ui.resultPanel);
     }
 }
