@@ -14,7 +14,7 @@ namespace Quillbarrow.Tests.Flow;
 [Collection("Game")]
 public sealed class WholeGameTests : IDisposable
 {
-    private const int LastLevel = 50;
+    private static readonly int LastLevel = LevelTypes.All.Length;
 
     private readonly TempFolder _folder = new();
 
@@ -27,9 +27,10 @@ public sealed class WholeGameTests : IDisposable
         var s = new Screen(prefs, _folder.path).Home();
         s.Tap("btnPlay", settle: 0.6);
 
+        var library = new LevelLibrary(LevelLibrary.DefaultFolder);
         for (int level = 1; level <= LastLevel; level++)
         {
-            Assert.True(File.Exists(new LevelLibrary(LevelLibrary.DefaultFolder).FilePath(level)), $"level {level} is missing");
+            Assert.True(File.Exists(library.FilePath(level)), $"level {level} is missing");
             Assert.Equal(MainGameScene.Name, s.context.scene.name);
             Assert.Equal(level, LevelManager._instance!.currentLevel);
             var replay = Replay.Load(Path.Combine(LevelLibrary.DefaultFolder, "replays", ReplayLibrary.FileName(level, "win")));
