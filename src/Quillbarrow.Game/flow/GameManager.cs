@@ -27,8 +27,9 @@ public sealed class GameManager : Component
         isGameOver = false;
         isGameWin = false;
         bonusCoin = 0;
-        currentCoin = context.preferences.GetInt("Coin");
-        _life = context.preferences.GetInt("Life");
+        var progress = PlayerProgress.Of(context);
+        currentCoin = progress.coins;
+        _life = progress.lives;
         ResetCollision();
         Time.targetFrameRate = 120;
     }
@@ -82,7 +83,7 @@ public sealed class GameManager : Component
     /// <summary>A hero's own death spends a life, never below zero, and refreshes the display.</summary>
     public void SpendLife()
     {
-        if (_life - 1 >= 0) _life -= 1;
+        _life = PlayerProgress.LivesAfterDeath(_life);
         UIManager._instance?.UpdateLife(_life);
     }
 }
