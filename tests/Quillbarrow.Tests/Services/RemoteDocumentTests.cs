@@ -69,7 +69,7 @@ public class RemoteDocumentTests
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void A_failed_document_applies_nothing_and_asks_for_no_ad(string kind, string errorText)
+    public void A_failed_document_applies_nothing_and_the_house_ads_load(string kind, string errorText)
     {
         using var server = kind switch
         {
@@ -99,7 +99,7 @@ public class RemoteDocumentTests
         Assert.Contains(errorText, error, StringComparison.OrdinalIgnoreCase);
         Assert.Equal("house-banner", stage.ads.Banner_ID);
         Assert.Equal("", stage.ads.App_Version);
-        Assert.Empty(stage.Requests());
+        Assert.Equal(ServiceStage.HouseLoads, stage.Requests());
     }
 
     [Theory]
@@ -117,13 +117,14 @@ public class RemoteDocumentTests
     }
 
     [Fact]
-    public void With_no_host_one_error_line_is_logged_and_the_game_goes_on()
+    public void With_no_host_one_error_line_is_logged_and_the_house_ads_load()
     {
         var stage = Stage("").WithAds();
         stage.Frames(1.0);
 
         Assert.Single(stage.game.logLines, l => l.StartsWith("ERROR :>   ", StringComparison.Ordinal));
-        Assert.Empty(stage.Requests());
+        Assert.Equal(ServiceStage.HouseLoads, stage.Requests());
+        Assert.True(stage.ads.rewardedAd!.isLoaded);
     }
 
     [Theory]
