@@ -104,7 +104,9 @@ public sealed class AdmobManager : Component
         var address = RemoteDocument.AddressFor(settings.databaseHost, out string? problem);
         if (address == null)
         {
-            context.log.Error("ERROR :>   " + problem);
+            // No host is how the game ships: that is a fact for the log, not a fault to alarm a player with.
+            var level = string.IsNullOrWhiteSpace(settings.databaseHost) ? LogLevel.Info : LogLevel.Error;
+            context.log.Write(level, "ERROR :>   " + problem);
             yield break;
         }
         var request = RemoteDocument.FetchAsync(address, TimeSpan.FromSeconds(settings.documentTimeoutSeconds));
