@@ -24,7 +24,11 @@ public sealed class UIManager : Component
     public GameObject? doubleCoinBtn;
     public GameObject? MoreLIfes;
     public UiImage? loadingMask;
-    public static UIManager? _instance;
+    /// <summary>The level screen of the game running on this thread; inside a game use <see cref="In"/>.</summary>
+    public static UIManager? _instance => GameInstances.Current is { } game ? GameInstances.Alive(game.ui) : null;
+
+    /// <summary>The game's level screen, or null outside it.</summary>
+    public static UIManager? In(GameContext context) => GameInstances.Alive(GameInstances.For(context).ui);
     public UiText? levelTextInGame;
     public UiText? levelTextInResult;
     public UiText? coinGamePlayText;
@@ -54,7 +58,8 @@ public sealed class UIManager : Component
 
     public override void Awake()
     {
-        if (!_instance.IsAliveIn(context)) _instance = this;
+        var game = GameInstances.For(context);
+        if (!game.ui.IsAlive()) game.ui = this;
         // The banner would cover the bottom of the level; it belongs to the home screen.
         AdsControl.In(context)?.HideBanner();
         var rewards = RewardHandlers.For(context);
@@ -92,7 +97,7 @@ public sealed class UIManager : Component
 
     public void OnDoubleCoin()
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.In(context);
         if (!gm.IsAliveIn(context)) return;
         gm!.bonusCoin *= 2;
         progress.coins = gm.currentCoin + gm.bonusCoin;
@@ -150,7 +155,7 @@ public sealed class UIManager : Component
 
     public void BuyMoreLife()
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.In(context);
         if (!gm.IsAliveIn(context)) return;
         if (PlayerProgress.BuyLife(ref gm!.currentCoin, ref gm._life) != LifePurchase.Allowed) return;
         progress.StoreCounters(gm.currentCoin, gm._life);
@@ -246,15 +251,15 @@ public sealed class UIManager : Component
 
     public IEnumerator ShowGameClearIE()
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.In(context);
         if (!gm.IsAliveIn(context)) yield break;
-        int loaded = LevelManager._instance.IsAliveIn(context) ? LevelManager._instance!.currentLevel : progress.currentLevel;
+        int loaded = LevelManager.In(context)?.currentLevel ?? progress.currentLevel;
         gm!.bonusCoin += PlayerProgress.BonusOf(TypeOfLevel(loaded));
         if (coinBonusText != null) coinBonusText.text = "+ " + gm.bonusCoin;
         progress.StoreCounters(gm.currentCoin + gm.bonusCoin, gm._life);
         yield return new WaitForSeconds(1f);
 
-        PlaySound(SoundManager.Instance?._levelPass);
+        PlaySound(SoundManager.In(context)?._levelPass);
         Show(resultPanel, true);
         progress.UnlockAfterWin();
         int level = progress.currentLevel;
@@ -277,7 +282,7 @@ public sealed class UIManager : Component
     public IEnumerator ShowGameOverIE()
     {
         yield return new WaitForSeconds(2f);
-        var gm = GameManager.instance;
+        var gm = GameManager.In(context);
         if (!gm.IsAliveIn(context)) yield break;
         ShowCoinText(coinGameOverText, gm!.currentCoin);
         UpdateLife(gm._life);
@@ -287,7 +292,7 @@ public sealed class UIManager : Component
             Show(skipBtn, false);
         }
         progress.StoreCounters(gm.currentCoin, gm._life);
-        PlaySound(SoundManager.Instance?._levelFail);
+        PlaySound(SoundManager.In(context)?._levelFail);
         Show(failResultPanel, true);
         Show(TopBar, false);
         var hero = context.scene.FindWithTag("Hero");
@@ -301,15 +306,15 @@ public sealed class UIManager : Component
 
     // The loaded level's own list when there is one (the scene may set it), else the one table.
     private LevelManager.LEVEL_TYPE TypeOfLevel(int level) =>
-        LevelManager._instance.IsAliveIn(context) ? LevelManager._instance!.TypeOf(level) : PlayerProgress.TypeOf(level);
+        LevelManager.In(context)?.TypeOf(level) ?? PlayerProgress.TypeOf(level);
 
     private static void Show(GameObject? obj, bool shown) => obj?.SetActive(shown);
 
-    private void Click() => PlaySound(SoundManager.Instance.IsAliveIn(context) ? SoundManager.Instance!.btn_Click : null);
+    private void Click() => PlaySound(SoundManager.In(context)?.btn_Click);
 
     private void PlaySound(string? clip)
     {
-        var sound = SoundManager.Instance;
+        var sound = SoundManager.In(context);
         if (clip != null && sound.IsAliveIn(context)) sound!.Play(clip);
     }
 }

@@ -63,7 +63,7 @@ public sealed class ProgressRuleTests
         prefs.SetInt(PlayerProgress.LifeKey, lives);
         prefs.SetInt(PlayerProgress.CurrentLevelKey, level);
         prefs.SetInt(PlayerProgress.LockLevelKey, lockLevel);
-        var home = HomeManager._instance!;
+        var home = HomeManager.In(s.context)!;
 
         switch (path)
         {
@@ -86,20 +86,20 @@ public sealed class ProgressRuleTests
                 break;
             case "won":
                 s.Open(MainGameScene.Name);
-                GameManager.instance!.GameWin();
-                Assert.True(s.RunUntil(() => s.Shown(UIManager._instance!.resultPanel), 2), "the level-won panel did not show");
+                GameManager.In(s.context)!.GameWin();
+                Assert.True(s.RunUntil(() => s.Shown(UIManager.In(s.context)!.resultPanel), 2), "the level-won panel did not show");
                 break;
             case "lost: buy a life":
             case "lost: skip ad":
                 s.Open(MainGameScene.Name);
-                GameManager.instance!.GameOver();
-                var ui = UIManager._instance!;
+                GameManager.In(s.context)!.GameOver();
+                var ui = UIManager.In(s.context)!;
                 Assert.True(s.RunUntil(() => s.Shown(ui.failResultPanel), 3), "the level-lost panel did not show");
                 if (path == "lost: skip ad")
                 {
                     s.Tap("skipBtn", ui.failResultPanel);
                     s.WatchAd();
-                    Assert.Equal(levelAfter, LevelManager._instance!.currentLevel);
+                    Assert.Equal(levelAfter, LevelManager.In(s.context)!.currentLevel);
                 }
                 else
                 {
@@ -110,7 +110,7 @@ public sealed class ProgressRuleTests
                 break;
             case "reset":
                 s.Open(MainGameScene.Name);
-                UIManager._instance!.FinalBackHomeFromGamePlay();
+                UIManager.In(s.context)!.FinalBackHomeFromGamePlay();
                 s.Run(0.2);
                 break;
             default:

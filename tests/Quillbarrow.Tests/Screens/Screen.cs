@@ -15,8 +15,6 @@ internal sealed class Screen
 {
     public Screen(MemoryPreferences? prefs = null, string? dataFolder = null)
     {
-        GameManager.instance = null;
-        SoundManager.Instance = null;
         this.prefs = prefs ?? new MemoryPreferences();
         game = new HeadlessGame(preferences: this.prefs, dataFolder: dataFolder ?? OwnFolder());
         Directory.CreateDirectory(game.platform.dataFolder);
@@ -57,7 +55,7 @@ internal sealed class Screen
         ServiceHub.For(context).settings = new ServiceSettings { adLoadSeconds = 0, rewardSeconds = RewardSeconds, remoteConfigLatencySeconds = 0 };
         _services = true;
         Open(GameSetup.StartScene);
-        Assert.True(RunUntil(() => context.scene.name == GameSetup.HomeScene && HomeManager._instance.IsAliveIn(context), 5), "the home screen did not open");
+        Assert.True(RunUntil(() => context.scene.name == GameSetup.HomeScene && HomeManager.In(context) != null, 5), "the home screen did not open");
         Run(0.2);
         return this;
     }
