@@ -50,6 +50,7 @@ public sealed class SceneManager
     internal bool ApplyPendingLoad()
     {
         if (_pending == null) return false;
+        using var running = _context.Enter();
         var name = _pending;
         _pending = null;
         var scene = _context.scene;

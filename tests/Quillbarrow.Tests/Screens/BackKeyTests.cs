@@ -17,7 +17,7 @@ public class BackKeyTests
     public void At_home_the_back_key_opens_the_quit_question_and_again_closes_it()
     {
         var screen = new Screen().Home();
-        var home = HomeManager._instance!;
+        var home = HomeManager.In(screen.context)!;
 
         var seen = new List<bool>();
         for (int press = 0; press < 3; press++)
