@@ -89,7 +89,7 @@ internal static class Program
         gallery.SetAction(result => Guard(log, () => DesktopRunner.Gallery(
             result.GetRequiredValue(galleryOut), result.GetRequiredValue(gallerySheet), LevelsFolder(result.GetValue(levelsDir)), log)));
         checkLevels.SetAction(result => Guard(log, () =>
-            Game.Sim.CheckLevels.RunAll(LevelsFolder(result.GetValue(levelsDir)), Console.Out) == 0 ? 0 : 1));
+            Game.Sim.CheckLevels.RunAll(LevelsFolder(result.GetValue(levelsDir)), Console.Out)));
 
         sounds.SetAction(result => Guard(log, () =>
         {
