@@ -74,12 +74,12 @@ internal static class LevelCheck
                         throw o.Fail(string.Create(CultureInfo.InvariantCulture, $"brings the level's ropes to {ropes:0.##} m, more than {LevelLimits.MaxTotalRopeLength} m"));
                     break;
                 case "spawner":
-                    droplets += Count(o, LevelKinds.DefaultDropletCount);
+                    droplets += Count(o, LevelKinds.DefaultDropletCount, LevelKinds.MaxDropletsPerSpawner);
                     if (droplets > LevelLimits.MaxDroplets)
                         throw o.Fail($"brings the level's droplets to {droplets}, more than {LevelLimits.MaxDroplets}");
                     break;
                 case "coins":
-                    coins += Count(o, LevelKinds.DefaultCoinCount);
+                    coins += Count(o, LevelKinds.DefaultCoinCount, LevelKinds.MaxCoinsPerPile);
                     if (coins > LevelLimits.MaxCoins) throw o.Fail($"brings the level's coins to {coins}, more than {LevelLimits.MaxCoins}");
                     break;
             }
@@ -163,8 +163,9 @@ internal static class LevelCheck
         return o.Points("points", o.kind == "polygon" ? 3 : 2);
     }
 
-    private static int Count(LevelObject o, int fallback) =>
-        o.json.TryGetProperty("count", out var c) && c.ValueKind == JsonValueKind.Number && c.TryGetInt32(out int n) ? Math.Max(0, n) : fallback;
+    /// <summary>A count as the builder will take it; one out of its own range is left to the builder to refuse.</summary>
+    private static int Count(LevelObject o, int fallback, int max) =>
+        o.json.TryGetProperty("count", out var c) && c.ValueKind == JsonValueKind.Number && c.TryGetInt32(out int n) ? Math.Clamp(n, 0, max) : fallback;
 
     private static float RopeLength(Vector2[] points)
     {

@@ -177,4 +177,24 @@ public sealed class HostileLevelTests : IDisposable
         Assert.StartsWith($"Level 3 cannot be loaded: {expected}", run.errors);
         Assert.Single(run.errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
+
+    [Fact]
+    public void Check_levels_names_every_refused_file_and_exits_with_2()
+    {
+        File.WriteAllText(_folder["Level 3.json"], Fixture);
+        File.WriteAllText(_folder["Level 4.json"], Fixture);
+        File.WriteAllText(_folder["Level 5.json"], Fixture.Replace("\"level\": 3", "\"level\": 5").Replace("\"speed\": 15", "\"sped\": 15"));
+        var output = new StringWriter();
+
+        int exit = CheckLevels.RunAll(_folder.path, output);
+
+        Assert.Equal(SimCommand.Refused, exit);
+        var refused = output.ToString().Split('\n').Where(l => l.StartsWith("REFUSED", StringComparison.Ordinal)).Select(l => l.TrimEnd('\r')).ToArray();
+        Assert.Equal(
+            [
+                "REFUSED  Level 4.json: field 'level' is 3, but the file is level 4",
+                "REFUSED  Level 5.json: object 'Hero': unknown field 'sped' for a hero (did you mean 'speed'?)",
+            ],
+            refused);
+    }
 }
