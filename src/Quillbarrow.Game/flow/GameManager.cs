@@ -8,7 +8,11 @@ namespace Quillbarrow.Game;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public static GameManager? instance;
+    /// <summary>The manager of the game running on this thread; inside a game use <see cref="In"/>.</summary>
+    public static GameManager? instance => GameInstances.Current is { } game ? GameInstances.Alive(game.gameManager) : null;
+
+    /// <summary>The game's manager, or null before one wakes.</summary>
+    public static GameManager? In(GameContext context) => GameInstances.Alive(GameInstances.For(context).gameManager);
 
     public bool isGameOver;
     public bool isGameWin;
@@ -18,12 +22,19 @@ public sealed class GameManager : Component
     public int _totalGoblin;
     public int _totalGoblinKilled;
 
-    /// <summary>True once the level has ended either way; actors stop reacting then.</summary>
-    public static bool LevelEnded => instance.IsAlive() && (instance!.isGameOver || instance.isGameWin);
+    /// <summary>True once the running game's level has ended either way; inside a game use <see cref="LevelEndedIn"/>.</summary>
+    public static bool LevelEnded => GameContext.current is { } context && LevelEndedIn(context);
+
+    /// <summary>True once the game's level has ended either way; actors stop reacting then.</summary>
+    public static bool LevelEndedIn(GameContext context) => In(context) is { } manager && manager.decided;
+
+    /// <summary>True once this level is won or lost.</summary>
+    public bool decided => isGameOver || isGameWin;
 
     public override void Awake()
     {
-        if (!instance.IsAliveIn(context)) instance = this;
+        var game = GameInstances.For(context);
+        if (!game.gameManager.IsAlive()) game.gameManager = this;
         isGameOver = false;
         isGameWin = false;
         bonusCoin = 0;
@@ -49,14 +60,15 @@ public sealed class GameManager : Component
     {
         if (isGameOver) return;
         isGameOver = true;
-        UIManager._instance?.ShowGameOver();
+        UIManager.In(context)?.ShowGameOver();
     }
 
     public void GameWin()
     {
-        SoundManager.Instance?.Play(SoundManager.Instance.herowin);
-        int level = LevelManager._instance.IsAlive() ? LevelManager._instance!.currentLevel : 0;
-        var lvl = Level._instance;
+        var sound = SoundManager.In(context);
+        sound?.Play(sound.herowin);
+        int level = LevelManager.In(context)?.currentLevel ?? 0;
+        var lvl = Level.In(context);
         if ((level == 38 || level == 37) && lvl.IsAlive() && lvl!.GameWon)
         {
             // A level already decided must not be decided again by the goblin count.
@@ -67,7 +79,7 @@ public sealed class GameManager : Component
                 return;
             }
             isGameWin = true;
-            UIManager._instance?.ShowGameClear();
+            UIManager.In(context)?.ShowGameClear();
             lvl.GameWon = false;
             lvl.levelloaad = true;
             return;
@@ -75,7 +87,7 @@ public sealed class GameManager : Component
         if (!isGameWin)
         {
             isGameWin = true;
-            UIManager._instance?.ShowGameClear();
+            UIManager.In(context)?.ShowGameClear();
         }
     }
 
@@ -83,6 +95,6 @@ public sealed class GameManager : Component
     public void SpendLife()
     {
         if (_life - 1 >= 0) _life -= 1;
-        UIManager._instance?.UpdateLife(_life);
+        UIManager.In(context)?.UpdateLife(_life);
     }
 }

@@ -61,7 +61,7 @@ public sealed class HeroHolder : Component
 
     public void BuyCar()
     {
-        var shop = UI_shop.instance;
+        var shop = UI_shop.In(context);
         if (!shop.IsAliveIn(context) || currenthero < 0 || currenthero > 4) return;
         int price = heroPrices[currenthero];
         shop!.money = prefs.GetInt("Coin");
@@ -70,7 +70,7 @@ public sealed class HeroHolder : Component
         {
             shop.money -= price;
             shop.heros[currenthero] = true;
-            var home = HomeManager._instance;
+            var home = HomeManager.In(context);
             if (home.IsAliveIn(context) && home!.cointextHero != null)
                 home.cointextHero.text = shop.money.ToString(System.Globalization.CultureInfo.InvariantCulture);
             prefs.SetInt("Coin", shop.money);
@@ -85,7 +85,7 @@ public sealed class HeroHolder : Component
 
     public void OnClose() => Panel?.SetActive(false);
 
-    private bool Owned(int hero) => UI_shop.instance.IsAliveIn(context) && UI_shop.instance!.Owns(hero);
+    private bool Owned(int hero) => UI_shop.In(context)?.Owns(hero) == true;
 
     // Every card looks alike but the highlighted one, so the caption is what tells a bought hero from one for sale.
     private void ShowPrices()

@@ -25,7 +25,11 @@ public sealed class HomeManager : Component
     public UiImage? loadingMask;
     public UiImage? musicImg, soundImg, virImg;
     public UiSprite? onBtn, offBtn;
-    public static HomeManager? _instance;
+    /// <summary>The home screen of the game running on this thread; inside a game use <see cref="In"/>.</summary>
+    public static HomeManager? _instance => GameInstances.Current is { } game ? GameInstances.Alive(game.home) : null;
+
+    /// <summary>The game's home screen, or null outside it.</summary>
+    public static HomeManager? In(GameContext context) => GameInstances.Alive(GameInstances.For(context).home);
     public UiText? coinText;
     public UiText? lockLevelText;
     public UiText? cointextHero;
@@ -39,7 +43,8 @@ public sealed class HomeManager : Component
 
     public override void Awake()
     {
-        if (!_instance.IsAliveIn(context)) _instance = this;
+        var game = GameInstances.For(context);
+        if (!game.home.IsAlive()) game.home = this;
         var rewards = RewardHandlers.For(context);
         rewards.Register("Coin", this, OnMoreCoins);
         rewards.Register("Lifes", this, AddLifes);
@@ -302,7 +307,7 @@ public sealed class HomeManager : Component
         _musicStarted = true;
     }
 
-    private SoundManager? Sound => SoundManager.Instance.IsAliveIn(context) ? SoundManager.Instance : null;
+    private SoundManager? Sound => SoundManager.In(context);
 
     private void Click()
     {

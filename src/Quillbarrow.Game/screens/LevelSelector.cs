@@ -51,7 +51,7 @@ public sealed class LevelSelector : Component
         int n = PerPage * currentPage + level;
         if (n > LevelCount) return;
         Click();
-        if (n <= prefs.GetInt("LockLevel") && HomeManager._instance.IsAliveIn(context)) HomeManager._instance!.LoadLevel(n);
+        if (n <= prefs.GetInt("LockLevel") && HomeManager.In(context) is { } home) home.LoadLevel(n);
     }
 
     public void ShowLevelItemInfo()
@@ -97,7 +97,7 @@ public sealed class LevelSelector : Component
 
     private void Click()
     {
-        var sound = SoundManager.Instance;
+        var sound = SoundManager.In(context);
         if (sound.IsAliveIn(context)) sound!.Play(sound!.btn_Click);
     }
 }

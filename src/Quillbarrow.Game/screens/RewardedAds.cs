@@ -12,7 +12,7 @@ public static class RewardedAds
 {
     public static void Show(GameContext context, string kind)
     {
-        var ads = AdmobManager._adsManager;
+        var ads = AdmobManager.In(context);
         if (ads.IsAliveIn(context)) ads!.ShowRewardedAd(kind);
         else context.log.Info($"No rewarded advertisement to show for '{kind}'.");
     }

@@ -25,7 +25,11 @@ public sealed class UIManager : Component
     public GameObject? doubleCoinBtn;
     public GameObject? MoreLIfes;
     public UiImage? loadingMask;
-    public static UIManager? _instance;
+    /// <summary>The level screen of the game running on this thread; inside a game use <see cref="In"/>.</summary>
+    public static UIManager? _instance => GameInstances.Current is { } game ? GameInstances.Alive(game.ui) : null;
+
+    /// <summary>The game's level screen, or null outside it.</summary>
+    public static UIManager? In(GameContext context) => GameInstances.Alive(GameInstances.For(context).ui);
     public UiText? levelTextInGame;
     public UiText? levelTextInResult;
     public UiText? coinGamePlayText;
@@ -54,7 +58,8 @@ public sealed class UIManager : Component
 
     public override void Awake()
     {
-        if (!_instance.IsAliveIn(context)) _instance = this;
+        var game = GameInstances.For(context);
+        if (!game.ui.IsAlive()) game.ui = this;
         // The banner would cover the bottom of the level; it belongs to the home screen.
         AdsControl.In(context)?.HideBanner();
         var rewards = RewardHandlers.For(context);
@@ -92,7 +97,7 @@ public sealed class UIManager : Component
 
     public void OnDoubleCoin()
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.In(context);
         if (!gm.IsAliveIn(context)) return;
         gm!.bonusCoin *= 2;
         prefs.SetInt("Coin", gm.currentCoin + gm.bonusCoin);
@@ -153,7 +158,7 @@ public sealed class UIManager : Component
 
     public void BuyMoreLife()
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.In(context);
         if (!gm.IsAliveIn(context)) return;
         if (gm!.currentCoin < LifePrice || gm._life > 2) return;
         gm.currentCoin -= LifePrice;
@@ -232,7 +237,7 @@ public sealed class UIManager : Component
     }
 
     private LevelManager.LEVEL_TYPE[] LevelTypes() =>
-        LevelManager._instance.IsAliveIn(context) ? LevelManager._instance!.levelTypeLst : Game.LevelTypes.All;
+        LevelManager.In(context)?.levelTypeLst ?? Game.LevelTypes.All;
 
     // ---- timed sequences --------------------------------------------------------------------
 
@@ -256,16 +261,16 @@ public sealed class UIManager : Component
 
     public IEnumerator ShowGameClearIE()
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.In(context);
         if (!gm.IsAliveIn(context)) yield break;
-        int loaded = LevelManager._instance.IsAliveIn(context) ? LevelManager._instance!.currentLevel : prefs.GetInt("CurrentLevel");
+        int loaded = LevelManager.In(context)?.currentLevel ?? prefs.GetInt("CurrentLevel");
         gm!.bonusCoin += BonusOf(TypeOfLevel(loaded));
         if (coinBonusText != null) coinBonusText.text = "+ " + gm.bonusCoin;
         prefs.SetInt("Coin", gm.currentCoin + gm.bonusCoin);
         prefs.SetInt("Life", gm._life);
         yield return new WaitForSeconds(1f);
 
-        PlaySound(SoundManager.Instance?._levelPass);
+        PlaySound(SoundManager.In(context)?._levelPass);
         Show(resultPanel, true);
         int level = prefs.GetInt("CurrentLevel");
         int locked = prefs.GetInt("LockLevel");
@@ -289,7 +294,7 @@ public sealed class UIManager : Component
     public IEnumerator ShowGameOverIE()
     {
         yield return new WaitForSeconds(2f);
-        var gm = GameManager.instance;
+        var gm = GameManager.In(context);
         if (!gm.IsAliveIn(context)) yield break;
         ShowCoinText(coinGameOverText, gm!.currentCoin);
         UpdateLife(gm._life);
@@ -300,7 +305,7 @@ public sealed class UIManager : Component
         }
         prefs.SetInt("Coin", gm.currentCoin);
         prefs.SetInt("Life", gm._life);
-        PlaySound(SoundManager.Instance?._levelFail);
+        PlaySound(SoundManager.In(context)?._levelFail);
         Show(failResultPanel, true);
         Show(TopBar, false);
         var hero = context.scene.FindWithTag("Hero");
@@ -327,11 +332,11 @@ public sealed class UIManager : Component
 
     private static void Show(GameObject? obj, bool shown) => obj?.SetActive(shown);
 
-    private void Click() => PlaySound(SoundManager.Instance.IsAliveIn(context) ? SoundManager.Instance!.btn_Click : null);
+    private void Click() => PlaySound(SoundManager.In(context)?.btn_Click);
 
     private void PlaySound(string? clip)
     {
-        var sound = SoundManager.Instance;
+        var sound = SoundManager.In(context);
         if (clip != null && sound.IsAliveIn(context)) sound!.Play(clip);
     }
 }

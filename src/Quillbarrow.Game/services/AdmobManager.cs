@@ -12,7 +12,11 @@ namespace Quillbarrow.Game;
 /// </summary>
 public sealed class AdmobManager : Component
 {
-    public static AdmobManager? _adsManager;
+    /// <summary>The ad owner of the game running on this thread; inside a game use <see cref="In"/>.</summary>
+    public static AdmobManager? _adsManager => GameInstances.Current is { } game ? GameInstances.Alive(game.admob) : null;
+
+    /// <summary>The game's ad owner, or null before one wakes.</summary>
+    public static AdmobManager? In(GameContext context) => GameInstances.Alive(GameInstances.For(context).admob);
 
     /// <summary>Failed loads are retried after this many seconds, doubling up to <see cref="MaxRetrySeconds"/>.</summary>
     public const float FirstRetrySeconds = 2f;
@@ -49,12 +53,13 @@ public sealed class AdmobManager : Component
 
     public override void Awake()
     {
-        if (_adsManager.IsAliveIn(context) && _adsManager != this)
+        var game = GameInstances.For(context);
+        if (game.admob.IsAlive() && game.admob != this)
         {
             Destroy(gameObject);
             return;
         }
-        _adsManager = this;
+        game.admob = this;
         _registered = true;
         _hub = ServiceHub.For(context);
         _hub.applicationPaused += OnApplicationPause;
@@ -99,7 +104,9 @@ public sealed class AdmobManager : Component
         var address = RemoteDocument.AddressFor(settings.databaseHost, out string? problem);
         if (address == null)
         {
-            context.log.Error("ERROR :>   " + problem);
+            // No host is how the game ships: that is a fact for the log, not a fault to alarm a player with.
+            var level = string.IsNullOrWhiteSpace(settings.databaseHost) ? LogLevel.Info : LogLevel.Error;
+            context.log.Write(level, "ERROR :>   " + problem);
             yield break;
         }
         var request = RemoteDocument.FetchAsync(address, TimeSpan.FromSeconds(settings.documentTimeoutSeconds));

@@ -6,7 +6,7 @@ public static class SimCommand
     /// <summary>Exit code for a level or a replay that was refused.</summary>
     public const int Refused = 2;
 
-    public static int Run(string levelsFolder, int level, string? replayPath, double seconds, int seed, bool describe,
+    public static int Run(string levelsFolder, int level, string? replayPath, double? seconds, int seed, bool describe,
         TextWriter output, TextWriter errors)
     {
         var sim = Open(levelsFolder, level, replayPath, seed, errors);
@@ -16,15 +16,14 @@ public static class SimCommand
             output.WriteLine(LevelDescription.Describe(sim));
             return 0;
         }
-        if (seconds <= 0) seconds = sim.replay?.expectation is { } e ? e.by + CheckLevels.Slack : 30;
-        var result = sim.Run(seconds);
+        var result = sim.Run(seconds ?? (sim.replay?.expectation is { } promise ? promise.by + CheckLevels.Slack : 30));
         output.WriteLine(result.ToJson());
         return result.expectationMet == false ? 1 : 0;
     }
 
     /// <summary>
-    /// Loads a replay and the level it drives; when either is refused, writes one line saying why
-    /// to <paramref name="errors"/> and returns null.
+    /// Loads a replay and the level it drives; when there is no such level or either is refused,
+    /// writes one line saying why to <paramref name="errors"/> and returns null.
     /// </summary>
     public static LevelSimulator? Open(string levelsFolder, int level, string? replayPath, int seed, TextWriter errors,
         int screenWidth = 1080, int screenHeight = 1920)
@@ -41,6 +40,11 @@ public static class SimCommand
                 errors.WriteLine($"Replay refused: {e.Message}");
                 return null;
             }
+        }
+        if (ReplayLibrary.Unknown(level, levelsFolder) is { } unknown)
+        {
+            errors.WriteLine(unknown);
+            return null;
         }
         LevelSimulator sim;
         try

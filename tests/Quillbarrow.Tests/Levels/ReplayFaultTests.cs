@@ -20,7 +20,7 @@ public sealed class ReplayFaultTests : IDisposable
         File.WriteAllText(path, replay);
         var output = new StringWriter();
         var errors = new StringWriter();
-        int exit = SimCommand.Run(Levels, level, path, -1, 1, false, output, errors);
+        int exit = SimCommand.Run(Levels, level, path, null, 1, false, output, errors);
         return (exit, output.ToString(), errors.ToString().TrimEnd());
     }
 

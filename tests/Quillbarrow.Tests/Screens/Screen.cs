@@ -13,8 +13,6 @@ internal sealed class Screen
 {
     public Screen(MemoryPreferences? prefs = null, string? dataFolder = null)
     {
-        GameManager.instance = null;
-        SoundManager.Instance = null;
         this.prefs = prefs ?? new MemoryPreferences();
         game = new HeadlessGame(preferences: this.prefs, dataFolder: dataFolder ?? OwnFolder());
         Directory.CreateDirectory(game.platform.dataFolder);

@@ -1,4 +1,5 @@
 using System.Text;
+using Quillbarrow.Engine;
 using Quillbarrow.Engine.Headless;
 using Quillbarrow.Engine.Services;
 using Quillbarrow.Game;
@@ -116,13 +117,19 @@ public class RemoteDocumentTests
         Assert.Equal(address, RemoteDocument.AddressFor(host, out _)?.AbsoluteUri);
     }
 
-    [Fact]
-    public void With_no_host_one_error_line_is_logged_and_the_game_goes_on()
+    [Theory]
+    [InlineData("", LogLevel.Info, "ERROR :>   no database host is set")]
+    [InlineData("   ", LogLevel.Info, "ERROR :>   no database host is set")]
+    [InlineData("ftp://db.example", LogLevel.Error, "ERROR :>   the database host 'ftp://db.example' is not https")]
+    public void Without_a_usable_host_one_line_is_logged_and_the_game_goes_on(string host, LogLevel level, string line)
     {
-        var stage = Stage("").WithAds();
+        var stage = Stage(host);
+        var lines = new List<(LogLevel level, string message)>();
+        stage.context.log.AddSink((l, m) => lines.Add((l, m)));
+        stage.WithAds();
         stage.Frames(1.0);
 
-        Assert.Single(stage.game.logLines, l => l.StartsWith("ERROR :>   ", StringComparison.Ordinal));
+        Assert.Equal(new[] { (level, line) }, lines.Where(l => l.message.StartsWith("ERROR :>   ", StringComparison.Ordinal)));
         Assert.Empty(stage.Requests());
     }
 

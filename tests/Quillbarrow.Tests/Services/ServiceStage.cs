@@ -21,7 +21,10 @@ internal sealed class ServiceStage
             lock (requests) requests.Add((format, id));
         };
         rewards = new List<string>();
+        game.context.mainThreadWorkQueued += () => _handOvers.Release();
     }
+
+    private readonly SemaphoreSlim _handOvers = new(0);
 
     public HeadlessGame game { get; }
     public ServiceHub hub { get; }
@@ -71,6 +74,20 @@ internal sealed class ServiceStage
         }
         return condition();
     }
+
+    /// <summary>
+    /// Waits for the next piece of work a worker hands to the main thread, then runs the frame
+    /// that carries it out. The time limit only keeps a broken hand-over from hanging the run.
+    /// </summary>
+    public void FrameAfterHandOver()
+    {
+        Assert.True(_handOvers.Wait(TimeSpan.FromSeconds(10)), "no work was handed to the main thread");
+        game.Step();
+    }
+
+    /// <summary>Waits for the next hand-over without running a frame.</summary>
+    public void AwaitHandOver() =>
+        Assert.True(_handOvers.Wait(TimeSpan.FromSeconds(10)), "no work was handed to the main thread");
 
     public List<(AdFormat format, string id)> Requests()
     {
