@@ -38,8 +38,9 @@ public sealed class GameManager : Component
         isGameOver = false;
         isGameWin = false;
         bonusCoin = 0;
-        currentCoin = context.preferences.GetInt("Coin");
-        _life = context.preferences.GetInt("Life");
+        var progress = PlayerProgress.Of(context);
+        currentCoin = progress.coins;
+        _life = progress.lives;
         ResetCollision();
         Time.targetFrameRate = 120;
     }
@@ -94,7 +95,7 @@ public sealed class GameManager : Component
     /// <summary>A hero's own death spends a life, never below zero, and refreshes the display.</summary>
     public void SpendLife()
     {
-        if (_life - 1 >= 0) _life -= 1;
+        _life = PlayerProgress.LivesAfterDeath(_life);
         UIManager.In(context)?.UpdateLife(_life);
     }
 }

@@ -22,7 +22,7 @@ public sealed class LevelManager : Component
     public GameObject? bg1;
     public GameObject? bg2;
     public GameObject? bg3;
-    public LEVEL_TYPE[] levelTypeLst = LevelTypes.All;
+    public LEVEL_TYPE[] levelTypeLst = PlayerProgress.LevelTypes.ToArray();
 
     public static string TemplatePath(int level) => "levels/Level " + level;
 
@@ -34,7 +34,7 @@ public sealed class LevelManager : Component
 
     public void LoadLevel()
     {
-        currentLevel = context.preferences.GetInt("CurrentLevel");
+        currentLevel = PlayerProgress.Of(context).currentLevel;
         // The pins' swipe flags are shared by every pin of the game; a level left mid-pull must not
         // hand a stale swipe to the next one.
         GameInstances.For(context).swipe.Clear();
@@ -65,8 +65,7 @@ public sealed class LevelManager : Component
     }
 
     /// <summary>The goal type of a level; levels outside the list count as coin levels.</summary>
-    public LEVEL_TYPE TypeOf(int level) =>
-        level >= 1 && level <= levelTypeLst.Length ? levelTypeLst[level - 1] : LEVEL_TYPE.COIN;
+    public LEVEL_TYPE TypeOf(int level) => PlayerProgress.TypeIn(levelTypeLst, level);
 
     public void CleanLevel()
     {

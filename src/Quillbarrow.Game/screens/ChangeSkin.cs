@@ -15,7 +15,7 @@ public sealed class ChangeSkin : Component
 
     public override void Awake()
     {
-        heroSkinIndex = context.preferences.GetInt("selectedHero", 0);
+        heroSkinIndex = context.preferences.GetInt(PlayerProgress.SelectedHeroKey, 0);
         CheckforSkinChange(heroSkinIndex);
     }
 

@@ -40,7 +40,7 @@ public sealed class UI_shop : Component
 
     public void Load()
     {
-        money = context.preferences.GetInt("Coin");
+        money = context.preferences.GetInt(PlayerProgress.CoinKey);
         if (!File.Exists(filePath)) return;
         try
         {

@@ -107,6 +107,7 @@ public sealed class AdmobManager : Component
             // No host is how the game ships: that is a fact for the log, not a fault to alarm a player with.
             var level = string.IsNullOrWhiteSpace(settings.databaseHost) ? LogLevel.Info : LogLevel.Error;
             context.log.Write(level, "ERROR :>   " + problem);
+            LoadHouseAds();
             yield break;
         }
         var request = RemoteDocument.FetchAsync(address, TimeSpan.FromSeconds(settings.documentTimeoutSeconds));
@@ -115,9 +116,21 @@ public sealed class AdmobManager : Component
         if (result.error != null)
         {
             context.log.Error("ERROR :>   " + result.error);
+            LoadHouseAds();
             yield break;
         }
         OnDataGet(result.text ?? "");
+    }
+
+    /// <summary>
+    /// Without a remote document the house units serve, and they load at once: a reward button
+    /// must have its video ready by the time the player first taps it.
+    /// </summary>
+    private void LoadHouseAds()
+    {
+        RequestAndLoadInterstitialAd();
+        RequestAndLoadAppOpenAd();
+        RequestAndLoadRewardedAd();
     }
 
     private static readonly JsonSerializerOptions s_document = new() { IncludeFields = true };
@@ -132,11 +145,13 @@ public sealed class AdmobManager : Component
         catch (JsonException e)
         {
             context.log.Error("ERROR :>   the remote document is not readable: " + e.Message);
+            LoadHouseAds();
             return;
         }
         if (data == null)
         {
             context.log.Error("ERROR :>   the remote document is empty");
+            LoadHouseAds();
             return;
         }
         context.log.Info("HEYYY : " + data.About_Us);
@@ -228,12 +243,23 @@ public sealed class AdmobManager : Component
         Invoke(nameof(RequestAndLoadRewardedAd), _rewardedRetry);
     }
 
+    /// <summary>Said on screen when a reward button is tapped while no video is ready.</summary>
+    public const string NoVideoNotice = "No video ready yet. Try again in a moment!";
+
     public void ShowRewardedAd(string kind)
     {
         if (rewardedAd == null)
         {
             context.log.Info("Reward ads not Load......");
             RequestAndLoadRewardedAd();
+            Notice.Show(context, NoVideoNotice);
+            return;
+        }
+        // One still loading (or retrying after a failure) would only fail to show; the player is told to wait instead.
+        if (!rewardedAd.isLoaded)
+        {
+            context.log.Info("Reward ads not Load......");
+            Notice.Show(context, NoVideoNotice);
             return;
         }
         AdShowPause = true;

@@ -58,13 +58,13 @@ public sealed class SoundManager : Component
 
     public void Play(string clip)
     {
-        if (context.preferences.GetInt("Sound") != 1) return;
+        if (context.preferences.GetInt(PlayerProgress.SoundKey) != 1) return;
         context.audio.Play(EffectsSource, clip);
     }
 
     public void PlayMusic(string clip)
     {
-        if (context.preferences.GetInt("Music") != 1) return;
+        if (context.preferences.GetInt(PlayerProgress.MusicKey) != 1) return;
         context.audio.Play(MusicSource, clip);
     }
 }

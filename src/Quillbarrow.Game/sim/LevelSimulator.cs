@@ -24,13 +24,13 @@ public sealed class LevelSimulator
         var prefs = preferences ?? new MemoryPreferences();
         if (preferences == null)
         {
-            prefs.SetInt("Coin", 100);
-            prefs.SetInt("Life", 3);
-            prefs.SetInt("Sound", 1);
-            prefs.SetInt("Music", 1);
-            prefs.SetInt("LockLevel", level);
+            prefs.SetInt(PlayerProgress.CoinKey, PlayerProgress.StartingCoins);
+            prefs.SetInt(PlayerProgress.LifeKey, PlayerProgress.MaxLives);
+            prefs.SetInt(PlayerProgress.SoundKey, 1);
+            prefs.SetInt(PlayerProgress.MusicKey, 1);
+            prefs.SetInt(PlayerProgress.LockLevelKey, level);
         }
-        prefs.SetInt("CurrentLevel", level);
+        prefs.SetInt(PlayerProgress.CurrentLevelKey, level);
         _game = new HeadlessGame(seed, prefs);
         _game.input.screenWidth = screenWidth;
         _game.input.screenHeight = screenHeight;

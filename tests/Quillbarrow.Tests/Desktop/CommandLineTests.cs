@@ -51,7 +51,7 @@ public sealed class CommandLineTests
         var run = ProgramRun.Start(null, "sim", "--level", level);
 
         Assert.Equal(2, run.exitCode);
-        Assert.Equal($"There is no level {level}; the levels are 1 to {Game.LevelTypes.All.Length}.", run.stderr.Trim());
+        Assert.Equal($"There is no level {level}; the levels are 1 to {Game.PlayerProgress.LevelCount}.", run.stderr.Trim());
         Assert.Empty(run.stdout);
     }
 

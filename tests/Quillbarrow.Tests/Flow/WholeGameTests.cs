@@ -14,7 +14,7 @@ namespace Quillbarrow.Tests.Flow;
 [Collection("Game")]
 public sealed class WholeGameTests : IDisposable
 {
-    private static readonly int LastLevel = LevelTypes.All.Length;
+    private static readonly int LastLevel = PlayerProgress.LevelTypes.Count;
 
     private readonly TempFolder _folder = new();
 

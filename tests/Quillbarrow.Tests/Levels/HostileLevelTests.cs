@@ -20,7 +20,7 @@ public sealed class HostileLevelTests : IDisposable
     private const string Fixture = """
         {
           "level": 3,
-          "type": "COIN",
+          "type": "BIG_COIN",
           "camera": { "size": 8, "x": 0, "y": 0 },
           "objects": [
             { "kind": "ground", "name": "Floor", "x": 0, "y": -6.5, "w": 9, "h": 1 },
@@ -183,7 +183,7 @@ public sealed class HostileLevelTests : IDisposable
     {
         File.WriteAllText(_folder["Level 3.json"], Fixture);
         File.WriteAllText(_folder["Level 4.json"], Fixture);
-        File.WriteAllText(_folder["Level 5.json"], Fixture.Replace("\"level\": 3", "\"level\": 5").Replace("\"speed\": 15", "\"sped\": 15"));
+        File.WriteAllText(_folder["Level 5.json"], Fixture.Replace("\"level\": 3", "\"level\": 5").Replace("BIG_COIN", "COIN").Replace("\"speed\": 15", "\"sped\": 15"));
         var output = new StringWriter();
 
         int exit = CheckLevels.RunAll(_folder.path, output);

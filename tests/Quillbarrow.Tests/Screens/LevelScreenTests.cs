@@ -20,7 +20,7 @@ public class LevelScreenTests
         for (int k = current + 1; k < 5; k++) Assert.Equal(UIManager.LaterTint, ui.iconLst[k]!.color);
         Assert.Equal(UIManager.CurrentTint, ui.iconLst[current]!.color);
         int group = (level - 1) / 5;
-        for (int k = 0; k < 5; k++) Assert.Equal(LevelTypes.All[5 * group + k], ((LevelTypePicture)ui.iconLst[k]!.sprite!).type);
+        for (int k = 0; k < 5; k++) Assert.Equal(PlayerProgress.LevelTypes[5 * group + k], ((LevelTypePicture)ui.iconLst[k]!.sprite!).type);
     }
 
     [Theory]

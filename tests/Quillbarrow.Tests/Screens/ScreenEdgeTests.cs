@@ -22,7 +22,7 @@ public class ScreenEdgeTests
         var ui = UIManager.In(scene.context)!;
         Assert.Equal(marks, string.Concat(ui.doneResultLst.Select(d => d!.activeSelf ? 'D' : '-')));
         int group = (level - 1) / 5;
-        for (int k = 0; k < 5; k++) Assert.Equal(LevelTypes.All[5 * group + k], ((LevelTypePicture)ui.iconResultLst[k]!.sprite!).type);
+        for (int k = 0; k < 5; k++) Assert.Equal(PlayerProgress.LevelTypes[5 * group + k], ((LevelTypePicture)ui.iconResultLst[k]!.sprite!).type);
     }
 
     [Theory]

@@ -35,8 +35,14 @@ internal sealed class ServiceStage
     public AdmobManager ads { get; private set; } = null!;
     public AdsControl control { get; private set; } = null!;
 
-    /// <summary>Creates the two ad services and a screen that records each reward it is handed.</summary>
-    public ServiceStage WithAds()
+    /// <summary>The loads the service asks for at start-up when no remote document will come: the house units.</summary>
+    public static readonly (AdFormat, string)[] HouseLoads =
+    {
+        (AdFormat.Interstitial, "house-interstitial"), (AdFormat.AppOpen, "house-app-open"), (AdFormat.Rewarded, "house-rewarded"),
+    };
+
+    /// <summary>Creates the two ad services and a screen that records each reward it is handed; <paramref name="start"/> runs their first frame.</summary>
+    public ServiceStage WithAds(bool start = true)
     {
         var obj = context.scene.CreateObject("AdmobManager");
         ads = obj.AddComponent<AdmobManager>();
@@ -47,8 +53,14 @@ internal sealed class ServiceStage
         {
             RewardHandlers.For(context).Register(kind, screen, () => rewards.Add(kind));
         }
-        Frame();
+        if (start) Frame();
         return this;
+    }
+
+    /// <summary>Forgets the loads asked for so far, so that a test sees only those that follow.</summary>
+    public void ForgetRequests()
+    {
+        lock (requests) requests.Clear();
     }
 
     public void Frame()
