@@ -96,14 +96,9 @@ internal static class DesktopRunner
             log.Error(unknown);
             return 1;
         }
-        var replay = replayPath == null ? null : Game.Sim.Replay.Load(replayPath);
-        var sim = new Game.Sim.LevelSimulator(level, levelsFolder, replay, screenWidth: width, screenHeight: height);
+        var sim = Game.Sim.SimCommand.Open(levelsFolder, level, replayPath, seed: 1, Console.Error, width, height);
+        if (sim == null) return Game.Sim.SimCommand.Refused;
         sim.context.log.AddSink((lvl, line) => log.Write(lvl, line));
-        if (!sim.loaded)
-        {
-            log.Error($"Level {level} could not be loaded.");
-            return 1;
-        }
         using var window = DesktopWindow.Open(width, height, hidden: true, log);
         if (window == null) return 1;
         sim.RunTo(seconds);
