@@ -128,7 +128,7 @@ public abstract class HeroController : Component
 
     public void SeekTarget()
     {
-        if (GameManager.LevelEnded || !_target.IsAlive()) return;
+        if (GameManager.LevelEndedIn(context) || !_target.IsAlive()) return;
         var target = _target!;
         bool open = target.tag switch
         {
@@ -180,19 +180,27 @@ public abstract class HeroController : Component
 
     private Vector2 Facing => transform.localScale.X < 0f ? Vector2.UnitX : -Vector2.UnitX;
 
-    /// <summary>A ray along the way he looks, from <paramref name="offset"/> ahead of him at knee height.</summary>
+    /// <summary>
+    /// Height of the side rays above his origin, the middle of his body: low enough to meet ground
+    /// he cannot step over and to cross a character standing on his floor (whose collider ends
+    /// half a metre above the origin, where the rays once ran along its edge), high enough to
+    /// pass over the slopes he walks up.
+    /// </summary>
+    public const float SideRayHeight = 0f;
+
+    /// <summary>A ray along the way he looks, from <paramref name="offset"/> ahead of him at mid-body.</summary>
     protected RaycastHit2D ForwardRay(float offset, float length, int mask)
     {
         var p = transform.position;
         float s = transform.localScale.X;
-        return Cast(new Vector2(p.X - offset * s, p.Y + 0.5f), Facing, length, mask);
+        return Cast(new Vector2(p.X - offset * s, p.Y + SideRayHeight), Facing, length, mask);
     }
 
     protected RaycastHit2D BackwardRay(float offset, float length, int mask)
     {
         var p = transform.position;
         float s = transform.localScale.X;
-        return Cast(new Vector2(p.X + offset * s, p.Y + 0.5f), -Facing, length, mask);
+        return Cast(new Vector2(p.X + offset * s, p.Y + SideRayHeight), -Facing, length, mask);
     }
 
     /// <summary>
@@ -203,7 +211,7 @@ public abstract class HeroController : Component
     {
         var p = transform.position;
         float s = transform.localScale.X;
-        return !IsBlocked(Cast(new Vector2(p.X + 20f * s, p.Y + 0.5f), Facing, 10f, StaticMask));
+        return !IsBlocked(Cast(new Vector2(p.X + 20f * s, p.Y + SideRayHeight), Facing, 10f, StaticMask));
     }
 
     private RaycastHit2D Cast(Vector2 origin, Vector2 direction, float length, int mask)
@@ -224,7 +232,7 @@ public abstract class HeroController : Component
 
     public override void FixedUpdate()
     {
-        if (GameManager.LevelEnded || _isWin || isDied || state == PlayerState.Attack) return;
+        if (GameManager.LevelEndedIn(context) || _isWin || isDied || state == PlayerState.Attack) return;
         if (IsBlocked(ForwardRay(0.3f, 0.1f, StaticMask)) && reachTarget) moveHorizontal = TurnWhenBlocked(moveHorizontal);
         FaceWalkingDirection();
         SwitchState(moveHorizontal != 0f ? PlayerState.Move : PlayerState.Idle);
@@ -267,7 +275,7 @@ public abstract class HeroController : Component
 
     public override void OnCollisionEnter(Collision2D collision)
     {
-        if (GameManager.LevelEnded) return;
+        if (GameManager.LevelEndedIn(context)) return;
         var other = collision.gameObject;
         int level = CurrentLevel;
         switch (other.tag)
@@ -366,7 +374,7 @@ public abstract class HeroController : Component
         LoseLevel();
     }
 
-    private static void LoseLevel()
+    private void LoseLevel()
     {
         Manager?.SpendLife();
         Manager?.GameOver();
@@ -395,13 +403,13 @@ public abstract class HeroController : Component
     private GoblinController? GoblinComponent(GameObject goblin, GoblinCall call, int level) =>
         AddressesGoblinrev(call, level) ? goblin.GetComponent<Goblinrev>() : goblin.GetComponent<Goblin>();
 
-    protected static int CurrentLevel => LevelManager._instance.IsAlive() ? LevelManager._instance!.currentLevel : 0;
+    protected int CurrentLevel => LevelManager.In(context)?.currentLevel ?? 0;
 
-    private static GameManager? Manager => GameManager.instance.IsAlive() ? GameManager.instance : null;
+    private GameManager? Manager => GameManager.In(context);
 
-    private static SoundManager? Sound => SoundManager.Instance.IsAlive() ? SoundManager.Instance : null;
+    private SoundManager? Sound => SoundManager.In(context);
 
-    private static void PlayDeathSound()
+    private void PlayDeathSound()
     {
         var sound = Sound;
         sound?.Play(sound._princessDie);

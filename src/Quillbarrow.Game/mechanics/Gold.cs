@@ -54,6 +54,9 @@ public sealed class Gold : Component
 
     public override void OnCollisionEnter(Collision2D collision)
     {
+        // Like every contact rule, once the level is decided: a chest burnt after the win must
+        // not turn it into a loss and take the bonus back.
+        if (GameManager.LevelEndedIn(context)) return;
         var otherTag = collision.gameObject.tag;
         if (otherTag == "Magma") Burn();
         if (tag == "Chest" && otherTag == "Hero")
@@ -73,7 +76,7 @@ public sealed class Gold : Component
             Destroy(flames, MagmaEffectSeconds);
         }
 
-        var hero = Level._instance.IsAlive() ? Level._instance!._hero : null;
+        var hero = Level.In(context)?._hero;
         if (hero.IsAlive())
         {
             if (hero!.isDied) return;
@@ -82,6 +85,6 @@ public sealed class Gold : Component
         }
         // Only the standard hero is known to the level; with a variant hero there is nobody to
         // mark dead, but the burnt treasure must still lose the level.
-        GameManager.instance?.GameOver();
+        GameManager.In(context)?.GameOver();
     }
 }

@@ -2,11 +2,15 @@ using Quillbarrow.Engine;
 
 namespace Quillbarrow.Game;
 
-/// <summary>The level selection panel: pages of 20 level buttons, locked past the unlocked level.</summary>
+/// <summary>
+/// The level selection panel: pages of 20 level buttons, locked past the unlocked level. Levels
+/// already passed carry a done mark ("Done"), the level the play button opens stands out
+/// ("Current"), and a tap on a locked level shakes it with a click.
+/// </summary>
 public sealed class LevelSelector : Component
 {
     public const int PerPage = 20;
-    public const int LevelCount = 50;
+    public const int LevelCount = PlayerProgress.LevelCount;
     public const int LastPage = 2;
 
     public List<GameObject?> levelItemLst = new(new GameObject?[PerPage]);
@@ -21,11 +25,17 @@ public sealed class LevelSelector : Component
 
     public override void Awake()
     {
-        currentPage = (prefs.GetInt("LockLevel") - 1) / PerPage;
+        currentPage = (prefs.GetInt(PlayerProgress.LockLevelKey) - 1) / PerPage;
         var holder = GetChildByName("Holder");
         if (holder != null)
         {
             for (int i = 0; i < holder.transform.childCount && i < levelItemLst.Count; i++) levelItemLst[i] = holder.transform.GetChild(i).gameObject;
+        }
+        foreach (var item in levelItemLst)
+        {
+            var button = item?.GetComponent<UiButton>();
+            var shake = item?.GetComponent<UiShake>();
+            if (button != null) button.refused = () => RefuseLocked(shake);
         }
         ShowLevelItemInfo();
     }
@@ -51,7 +61,7 @@ public sealed class LevelSelector : Component
         int n = PerPage * currentPage + level;
         if (n > LevelCount) return;
         Click();
-        if (n <= prefs.GetInt("LockLevel") && HomeManager._instance.IsAliveIn(context)) HomeManager._instance!.LoadLevel(n);
+        if (n <= prefs.GetInt(PlayerProgress.LockLevelKey) && HomeManager.In(context) is { } home) home.LoadLevel(n);
     }
 
     public void ShowLevelItemInfo()
@@ -59,7 +69,8 @@ public sealed class LevelSelector : Component
         if (pageText != null) pageText.text = "PAGE " + (currentPage + 1);
         pre?.SetActive(currentPage != 0);
         nxt?.SetActive(currentPage != LastPage);
-        int unlocked = prefs.GetInt("LockLevel");
+        int unlocked = prefs.GetInt(PlayerProgress.LockLevelKey);
+        int current = prefs.GetInt(PlayerProgress.CurrentLevelKey, 1);
         for (int i = 0; i < levelItemLst.Count; i++)
         {
             var item = levelItemLst[i];
@@ -73,7 +84,17 @@ public sealed class LevelSelector : Component
             if (panel != null) panel.sprite = open ? unlockLevel : lockLevel;
             var button = item.GetComponent<UiButton>();
             if (button != null) button.interactable = open;
+            // Every level below the unlocked one has been won or skipped.
+            item.transform.Find("Done")?.gameObject.SetActive(n < unlocked);
+            item.transform.Find("Current")?.gameObject.SetActive(open && n == current);
         }
+    }
+
+    /// <summary>A locked level says no: a click and a small shake, nothing more.</summary>
+    private void RefuseLocked(UiShake? shake)
+    {
+        Click();
+        shake?.Play();
     }
 
     /// <summary>The shown descendant with the name, the last in depth-first order when several share it.</summary>
@@ -97,7 +118,7 @@ public sealed class LevelSelector : Component
 
     private void Click()
     {
-        var sound = SoundManager.Instance;
+        var sound = SoundManager.In(context);
         if (sound.IsAliveIn(context)) sound!.Play(sound!.btn_Click);
     }
 }

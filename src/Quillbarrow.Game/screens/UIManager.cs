@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Quillbarrow.Engine;
 
 namespace Quillbarrow.Game;
@@ -11,7 +12,6 @@ namespace Quillbarrow.Game;
 public sealed class UIManager : Component
 {
     public const float FadeRate = 0.35f;
-    public const int LifePrice = 500;
     public const float EndZoom = 3f;
 
     public static readonly Color CurrentTint = new(255, 255, 255, 255);
@@ -25,7 +25,11 @@ public sealed class UIManager : Component
     public GameObject? doubleCoinBtn;
     public GameObject? MoreLIfes;
     public UiImage? loadingMask;
-    public static UIManager? _instance;
+    /// <summary>The level screen of the game running on this thread; inside a game use <see cref="In"/>.</summary>
+    public static UIManager? _instance => GameInstances.Current is { } game ? GameInstances.Alive(game.ui) : null;
+
+    /// <summary>The game's level screen, or null outside it.</summary>
+    public static UIManager? In(GameContext context) => GameInstances.Alive(GameInstances.For(context).ui);
     public UiText? levelTextInGame;
     public UiText? levelTextInResult;
     public UiText? coinGamePlayText;
@@ -44,30 +48,59 @@ public sealed class UIManager : Component
     public GameObject? victext;
     public GameObject? TopBar;
 
+    /// <summary>The level-lost panel's "+1 LIFE" button; it looks unavailable while a life cannot be bought.</summary>
+    public UiImage? buyLifeBtn;
+
+    /// <summary>The level-lost panel's buttons top to bottom: the shown ones take the first places, so hidden ones leave no hole.</summary>
+    public GameObject?[] lostButtons = System.Array.Empty<GameObject?>();
+
+    public static readonly Color Unavailable = new(150, 142, 152, 255);
+    public const string TooFewCoinsNotice = "Not enough coins: a life costs 500";
+    public const string LivesFullNotice = "Three lives is the most you can hold";
+
+    private float[] _lostPlaces = System.Array.Empty<float>();
+    private Color _buyLifeColor;
+
+    /// <summary>The top bar's home button, which the back key presses too.</summary>
+    public GameObject? btnHomeTop;
+
     /// <summary>The lives the icons show, after the last accepted <see cref="UpdateLife"/>.</summary>
     public int lifeShown { get; private set; }
 
     /// <summary>The fade value of the opening mask, 1 opaque down to below 0.</summary>
     public float fade { get; private set; }
 
-    private IPreferences prefs => context.preferences;
+    private PlayerProgress? _progress;
+    private PlayerProgress progress => _progress ??= PlayerProgress.Of(context);
 
     public override void Awake()
     {
-        if (!_instance.IsAliveIn(context)) _instance = this;
+        var game = GameInstances.For(context);
+        if (!game.ui.IsAlive()) game.ui = this;
         // The banner would cover the bottom of the level; it belongs to the home screen.
         AdsControl.In(context)?.HideBanner();
         var rewards = RewardHandlers.For(context);
         rewards.Register("Double", this, OnDoubleCoin);
         rewards.Register("Skip", this, OnSkipLevel);
+        _lostPlaces = new float[lostButtons.Length];
+        for (int i = 0; i < lostButtons.Length; i++) _lostPlaces[i] = lostButtons[i]?.transform.localPosition.Y ?? 0f;
+        if (buyLifeBtn != null) _buyLifeColor = buyLifeBtn.color;
+        NoteLostBoard();
         StartCoroutine(Fading());
     }
 
     public override void Start()
     {
-        UpdateLife(prefs.GetInt("Life"));
-        ShowCoinText(coinGamePlayText, prefs.GetInt("Coin"));
+        UpdateLife(progress.lives);
+        ShowCoinText(coinGamePlayText, progress.coins);
         SetIconInLevel();
+    }
+
+    public override void Update()
+    {
+        // The back key (Escape on the desktop) is the top bar's home button: whatever that button
+        // does at this moment of the level, and nothing while it is hidden.
+        if (context.input.backPressed && btnHomeTop != null && btnHomeTop.activeInHierarchy) btnHomeTop.GetComponent<UiButton>()?.Click();
     }
 
     // ---- called by the level's outcome and the hero ------------------------------------------
@@ -92,20 +125,18 @@ public sealed class UIManager : Component
 
     public void OnDoubleCoin()
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.In(context);
         if (!gm.IsAliveIn(context)) return;
         gm!.bonusCoin *= 2;
-        prefs.SetInt("Coin", gm.currentCoin + gm.bonusCoin);
+        progress.coins = gm.currentCoin + gm.bonusCoin;
         if (coinBonusText != null) coinBonusText.text = "+ " + gm.bonusCoin;
-        prefs.SetInt("Bonus" + prefs.GetInt("CurrentLevel"), 1);
+        progress.MarkBonusTaken(progress.currentLevel);
         Show(doubleCoinBtn, false);
     }
 
     public void OnSkipLevel()
     {
-        int level = prefs.GetInt("CurrentLevel");
-        if (prefs.GetInt("LockLevel") == level) prefs.SetInt("LockLevel", level + 1);
-        prefs.SetInt("CurrentLevel", level + 1);
+        progress.Skip();
         context.scenes.LoadScene("MainGame");
     }
 
@@ -116,7 +147,7 @@ public sealed class UIManager : Component
     {
         Click();
         AdsControl.In(context)?.showAds();
-        prefs.SetInt("CurrentLevel", prefs.GetInt("CurrentLevel") + 1);
+        progress.AdvanceToNextLevel();
         context.scenes.LoadScene("MainGame");
     }
 
@@ -127,6 +158,24 @@ public sealed class UIManager : Component
         context.scenes.LoadScene("MainGame");
     }
 
+    /// <summary>
+    /// The top bar's restart: once the level is won or lost it does nothing, since the result
+    /// sequences still have to store the outcome (a lost life is written two seconds after the
+    /// death) and their panels' buttons take over.
+    /// </summary>
+    public void RestartFromTopBar()
+    {
+        if (GameManager.LevelEndedIn(context)) return;
+        ReplayGame();
+    }
+
+    /// <summary>The top bar's way home; like its restart, it does nothing once the level is decided.</summary>
+    public void HomeFromTopBar()
+    {
+        if (GameManager.LevelEndedIn(context)) return;
+        BackHomeFromGamePlay();
+    }
+
     public void BackHomeFromGamePlay()
     {
         context.scenes.LoadScene("MainHome");
@@ -134,8 +183,7 @@ public sealed class UIManager : Component
 
     public void FinalBackHomeFromGamePlay()
     {
-        prefs.SetInt("CurrentLevel", 1);
-        prefs.SetInt("LockLevel", prefs.GetInt("CurrentLevel"));
+        progress.ResetToFirstLevel();
         context.scenes.LoadScene("MainHome");
     }
 
@@ -153,22 +201,92 @@ public sealed class UIManager : Component
 
     public void BuyMoreLife()
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.In(context);
         if (!gm.IsAliveIn(context)) return;
-        if (gm!.currentCoin < LifePrice || gm._life > 2) return;
-        gm.currentCoin -= LifePrice;
-        gm._life += 1;
-        prefs.SetInt("Coin", gm.currentCoin);
-        prefs.SetInt("Life", gm._life);
+        var purchase = PlayerProgress.BuyLife(ref gm!.currentCoin, ref gm._life);
+        if (purchase != LifePurchase.Allowed)
+        {
+            // Refused without a sound, but not without a word: the player sees why.
+            Notice.Show(context, purchase == LifePurchase.TooFewCoins ? TooFewCoinsNotice : LivesFullNotice);
+            return;
+        }
+        progress.StoreCounters(gm.currentCoin, gm._life);
         ShowCoinText(coinGameOverText, gm.currentCoin);
         UpdateLife(gm._life);
         Show(replayBtn, true);
         Show(skipBtn, true);
+        LayOutLostPanel(gm);
+    }
+
+    /// <summary>Stacks the level-lost panel's shown buttons from the top and greys the life purchase when it cannot be made.</summary>
+    private void LayOutLostPanel(GameManager gm)
+    {
+        int place = 0;
+        float lowest = 0f;
+        for (int i = 0; i < lostButtons.Length; i++)
+        {
+            var button = lostButtons[i];
+            if (button == null || !button.activeSelf) continue;
+            var at = button.transform.localPosition;
+            button.transform.localPosition = at with { Y = _lostPlaces[place] };
+            lowest = _lostPlaces[i] - _lostPlaces[place];
+            place++;
+        }
+        // A little room kept under the last button, so that it never sits on the frame.
+        FitLostBoard(lowest > 0f ? Math.Max(0f, lowest - 30f) : 0f);
+        if (buyLifeBtn != null)
+            buyLifeBtn.color = PlayerProgress.PurchaseOf(gm.currentCoin, gm._life) == LifePurchase.Allowed ? _buyLifeColor : Unavailable;
+    }
+
+    // The board of the level-lost panel, noted once so that it can shrink to the buttons it shows.
+    private UiNode? _lostBoard;
+    private UiNode? _lostInner;
+    private float _lostBoardY;
+    private Vector2 _lostBoardSize;
+    private Vector2 _lostInnerSize;
+    private Transform[] _lostParts = System.Array.Empty<Transform>();
+    private float[] _lostPartY = System.Array.Empty<float>();
+
+    private void NoteLostBoard()
+    {
+        var board = lostButtons.Length > 0 ? lostButtons[0]?.transform.parent : null;
+        _lostBoard = board?.gameObject.GetComponent<UiNode>();
+        if (board == null || _lostBoard == null) return;
+        _lostInner = board.Find("Inner")?.gameObject.GetComponent<UiNode>();
+        _lostBoardY = board.localPosition.Y;
+        _lostBoardSize = _lostBoard.size;
+        _lostInnerSize = _lostInner?.size ?? Vector2.Zero;
+        _lostParts = new Transform[board.childCount];
+        _lostPartY = new float[board.childCount];
+        for (int i = 0; i < board.childCount; i++)
+        {
+            _lostParts[i] = board.GetChild(i);
+            _lostPartY[i] = _lostParts[i].localPosition.Y;
+        }
+    }
+
+    /// <summary>Shortens the board by how far its lowest button moved up, keeping its top edge and every part where it was drawn.</summary>
+    private void FitLostBoard(float raised)
+    {
+        if (_lostBoard == null) return;
+        _lostBoard.size = _lostBoardSize with { Y = _lostBoardSize.Y - raised };
+        if (_lostInner != null) _lostInner.size = _lostInnerSize with { Y = _lostInnerSize.Y - raised };
+        var board = _lostBoard.transform;
+        board.localPosition = board.localPosition with { Y = _lostBoardY - raised / 2 };
+        for (int i = 0; i < _lostParts.Length; i++)
+        {
+            var part = _lostParts[i];
+            if (_lostInner != null && part == _lostInner.transform) continue;
+            int button = System.Array.IndexOf(lostButtons, part.gameObject);
+            // Shown buttons were just given their places; hidden ones and the rest keep their own.
+            float y = button >= 0 && part.gameObject.activeSelf ? part.localPosition.Y : button >= 0 ? _lostPlaces[button] : _lostPartY[i];
+            part.localPosition = part.localPosition with { Y = y + raised / 2 };
+        }
     }
 
     public void GetMoreLifes()
     {
-        if (shopheart != null) shopheart.text = "You Have " + prefs.GetInt("Life", 3) + " Lifes";
+        if (shopheart != null) shopheart.text = "You Have " + context.preferences.GetInt(PlayerProgress.LifeKey, PlayerProgress.MaxLives) + " Lifes";
         Show(MoreLIfes, true);
     }
 
@@ -191,7 +309,7 @@ public sealed class UIManager : Component
 
     public void LoadLevel(int _level)
     {
-        prefs.SetInt("CurrentLevel", _level);
+        progress.currentLevel = _level;
         StartCoroutine(Fading());
     }
 
@@ -214,13 +332,12 @@ public sealed class UIManager : Component
 
     private void FillGroup(UiImage?[] icons, GameObject?[] marks)
     {
-        int level = prefs.GetInt("CurrentLevel");
+        int level = progress.currentLevel;
         int group = level % 5 == 0 ? level / 5 - 1 : level / 5;
-        var types = LevelTypes();
         for (int k = 0; k < 5; k++)
         {
-            int index = 5 * group + k;
-            if (index >= 0 && index < types.Length) SetIconFromLevelType((int)types[index], icons[k]);
+            int number = 5 * group + k + 1;
+            if (number >= 1 && number <= PlayerProgress.LevelCount) SetIconFromLevelType((int)TypeOfLevel(number), icons[k]);
         }
         int position = ((level - 1) % 5 + 5) % 5;
         for (int k = 0; k < 5; k++)
@@ -231,15 +348,12 @@ public sealed class UIManager : Component
         }
     }
 
-    private LevelManager.LEVEL_TYPE[] LevelTypes() =>
-        LevelManager._instance.IsAliveIn(context) ? LevelManager._instance!.levelTypeLst : Game.LevelTypes.All;
-
     // ---- timed sequences --------------------------------------------------------------------
 
     public IEnumerator Fading()
     {
         Show(loadingPanel, true);
-        if (levelTextInGame != null) levelTextInGame.text = "LEVEL " + prefs.GetInt("CurrentLevel");
+        if (levelTextInGame != null) levelTextInGame.text = "LEVEL " + progress.currentLevel;
         fade = 1f;
         while (true)
         {
@@ -256,22 +370,20 @@ public sealed class UIManager : Component
 
     public IEnumerator ShowGameClearIE()
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.In(context);
         if (!gm.IsAliveIn(context)) yield break;
-        int loaded = LevelManager._instance.IsAliveIn(context) ? LevelManager._instance!.currentLevel : prefs.GetInt("CurrentLevel");
-        gm!.bonusCoin += BonusOf(TypeOfLevel(loaded));
+        int loaded = LevelManager.In(context)?.currentLevel ?? progress.currentLevel;
+        gm!.bonusCoin += PlayerProgress.BonusOf(TypeOfLevel(loaded));
         if (coinBonusText != null) coinBonusText.text = "+ " + gm.bonusCoin;
-        prefs.SetInt("Coin", gm.currentCoin + gm.bonusCoin);
-        prefs.SetInt("Life", gm._life);
+        progress.StoreCounters(gm.currentCoin + gm.bonusCoin, gm._life);
         yield return new WaitForSeconds(1f);
 
-        PlaySound(SoundManager.Instance?._levelPass);
+        PlaySound(SoundManager.In(context)?._levelPass);
         Show(resultPanel, true);
-        int level = prefs.GetInt("CurrentLevel");
-        int locked = prefs.GetInt("LockLevel");
-        if (locked == level && level != 51) prefs.SetInt("LockLevel", locked + 1);
+        progress.UnlockAfterWin();
+        int level = progress.currentLevel;
         SetIconResultInLevel();
-        bool last = level == 50;
+        bool last = level == PlayerProgress.LevelCount;
         Show(btnHome, last);
         Show(btnShare, last);
         Show(btnRate, last);
@@ -283,13 +395,13 @@ public sealed class UIManager : Component
         Show(doneResultLst[done], true);
         if (levelTextInResult != null) levelTextInResult.text = "LEVEL " + level;
         context.camera.orthographicSize = EndZoom;
-        if (prefs.GetInt("Bonus" + level) == 1) Show(doubleCoinBtn, false);
+        if (progress.BonusTaken(level)) Show(doubleCoinBtn, false);
     }
 
     public IEnumerator ShowGameOverIE()
     {
         yield return new WaitForSeconds(2f);
-        var gm = GameManager.instance;
+        var gm = GameManager.In(context);
         if (!gm.IsAliveIn(context)) yield break;
         ShowCoinText(coinGameOverText, gm!.currentCoin);
         UpdateLife(gm._life);
@@ -298,9 +410,9 @@ public sealed class UIManager : Component
             Show(replayBtn, false);
             Show(skipBtn, false);
         }
-        prefs.SetInt("Coin", gm.currentCoin);
-        prefs.SetInt("Life", gm._life);
-        PlaySound(SoundManager.Instance?._levelFail);
+        LayOutLostPanel(gm);
+        progress.StoreCounters(gm.currentCoin, gm._life);
+        PlaySound(SoundManager.In(context)?._levelFail);
         Show(failResultPanel, true);
         Show(TopBar, false);
         var hero = context.scene.FindWithTag("Hero");
@@ -312,26 +424,17 @@ public sealed class UIManager : Component
         context.camera.orthographicSize = EndZoom;
     }
 
-    public static int BonusOf(LevelManager.LEVEL_TYPE type) => type switch
-    {
-        LevelManager.LEVEL_TYPE.GOBLIN => 30,
-        LevelManager.LEVEL_TYPE.PRINCESS => 80,
-        _ => 60,
-    };
-
-    private LevelManager.LEVEL_TYPE TypeOfLevel(int level)
-    {
-        var types = LevelTypes();
-        return level >= 1 && level <= types.Length ? types[level - 1] : LevelManager.LEVEL_TYPE.COIN;
-    }
+    // The loaded level's own list when there is one (the scene may set it), else the one table.
+    private LevelManager.LEVEL_TYPE TypeOfLevel(int level) =>
+        LevelManager.In(context)?.TypeOf(level) ?? PlayerProgress.TypeOf(level);
 
     private static void Show(GameObject? obj, bool shown) => obj?.SetActive(shown);
 
-    private void Click() => PlaySound(SoundManager.Instance.IsAliveIn(context) ? SoundManager.Instance!.btn_Click : null);
+    private void Click() => PlaySound(SoundManager.In(context)?.btn_Click);
 
     private void PlaySound(string? clip)
     {
-        var sound = SoundManager.Instance;
+        var sound = SoundManager.In(context);
         if (clip != null && sound.IsAliveIn(context)) sound!.Play(clip);
     }
 }

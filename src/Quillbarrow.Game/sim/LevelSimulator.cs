@@ -15,6 +15,7 @@ public sealed class LevelSimulator
     private readonly Replay? _replay;
     private readonly ReplayDriver? _driver;
 
+    /// <summary>Throws <see cref="FormatException"/> when the replay names a pin, rope or pad the level lacks.</summary>
     public LevelSimulator(int level, string levelsFolder, Replay? replay = null, int seed = 1, IPreferences? preferences = null,
         int screenWidth = 1080, int screenHeight = 1920)
     {
@@ -23,13 +24,13 @@ public sealed class LevelSimulator
         var prefs = preferences ?? new MemoryPreferences();
         if (preferences == null)
         {
-            prefs.SetInt("Coin", 100);
-            prefs.SetInt("Life", 3);
-            prefs.SetInt("Sound", 1);
-            prefs.SetInt("Music", 1);
-            prefs.SetInt("LockLevel", level);
+            prefs.SetInt(PlayerProgress.CoinKey, PlayerProgress.StartingCoins);
+            prefs.SetInt(PlayerProgress.LifeKey, PlayerProgress.MaxLives);
+            prefs.SetInt(PlayerProgress.SoundKey, 1);
+            prefs.SetInt(PlayerProgress.MusicKey, 1);
+            prefs.SetInt(PlayerProgress.LockLevelKey, level);
         }
-        prefs.SetInt("CurrentLevel", level);
+        prefs.SetInt(PlayerProgress.CurrentLevelKey, level);
         _game = new HeadlessGame(seed, prefs);
         _game.input.screenWidth = screenWidth;
         _game.input.screenHeight = screenHeight;
@@ -39,10 +40,11 @@ public sealed class LevelSimulator
         GameSetup.Install(_game.context, levelsFolder);
         _game.context.scenes.LoadSceneNow(MainGameScene.Name);
         levelTime0 = _game.context.time.frameTime;
-        if (replay != null) _driver = new ReplayDriver(_game.context, _game.input, replay, levelTime0);
+        if (replay != null && loaded) _driver = new ReplayDriver(_game.context, _game.input, replay, levelTime0);
     }
 
     public int level { get; }
+    public Replay? replay => _replay;
     public int seed { get; }
     public HeadlessGame game => _game;
     public GameContext context => _game.context;
@@ -52,11 +54,12 @@ public sealed class LevelSimulator
     public double levelTime => _game.context.time.frameTime - levelTime0;
 
     /// <summary>True when the level was created from its template.</summary>
-    public bool loaded => LevelManager._instance.IsAlive() && LevelManager._instance!.currentLevelObj.IsAlive();
+    public bool loaded => LevelManager.In(context)?.currentLevelObj.IsAlive() == true;
 
     public string outcome =>
-        GameManager.instance.IsAlive() && GameManager.instance!.isGameWin ? "won"
-        : GameManager.instance.IsAlive() && GameManager.instance!.isGameOver ? "lost"
+        GameManager.In(context) is not { } manager ? "none"
+        : manager.isGameWin ? "won"
+        : manager.isGameOver ? "lost"
         : "none";
 
     private double _decidedAt = -1;
@@ -84,11 +87,16 @@ public sealed class LevelSimulator
         for (long i = 0; i < frames; i++)
         {
             Step();
-            // Keep running a little past the decision so the end-of-level sequences play out.
-            if (_decidedAt >= 0 && levelTime - _decidedAt >= 1.5 && NoEventsLeft) break;
+            if (settled) break;
         }
         return Result();
     }
+
+    /// <summary>
+    /// True once the level was decided 1.5 s ago and the replay has nothing left to feed: a run
+    /// keeps going that little past the decision so the end-of-level sequences play out.
+    /// </summary>
+    public bool settled => _decidedAt >= 0 && levelTime - _decidedAt >= 1.5 && NoEventsLeft;
 
     public SimResult Result()
     {

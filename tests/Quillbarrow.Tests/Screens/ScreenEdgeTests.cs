@@ -19,10 +19,10 @@ public class ScreenEdgeTests
         scene.game.Step();
         scene.manager.GameWin();
         scene.game.Run(1.2);
-        var ui = UIManager._instance!;
+        var ui = UIManager.In(scene.context)!;
         Assert.Equal(marks, string.Concat(ui.doneResultLst.Select(d => d!.activeSelf ? 'D' : '-')));
         int group = (level - 1) / 5;
-        for (int k = 0; k < 5; k++) Assert.Equal(LevelTypes.All[5 * group + k], ((LevelTypePicture)ui.iconResultLst[k]!.sprite!).type);
+        for (int k = 0; k < 5; k++) Assert.Equal(PlayerProgress.LevelTypes[5 * group + k], ((LevelTypePicture)ui.iconResultLst[k]!.sprite!).type);
     }
 
     [Theory]
@@ -34,7 +34,7 @@ public class ScreenEdgeTests
     {
         var scene = new LevelScene(1, lives: lives == 3 ? 0 : 3);
         scene.game.Step();
-        var ui = UIManager._instance!;
+        var ui = UIManager.In(scene.context)!;
         ui.UpdateLife(lives);
         GameObject?[] all = [ui.frontLife1, ui.frontLife2, ui.frontLife3, ui.frontLifeInGame1, ui.frontLifeInGame2, ui.frontLifeInGame3];
         Assert.Equal(icons, string.Concat(all.Select(o => o!.activeSelf ? 'L' : '-')));
@@ -75,19 +75,38 @@ public class ScreenEdgeTests
     }
 
     [Theory]
-    [InlineData(24, 1)]   // slot 5 of page 2 is level 25, still locked: the home screen stays
-    [InlineData(25, 25)]
-    public void A_tap_on_a_level_opens_it_only_when_unlocked(int lockLevel, int current)
+    //          lock page slot opens
+    [InlineData(1, 0, 1, 1)]      // the first level of a fresh game
+    [InlineData(1, 0, 2, 0)]      // the next one still locked
+    [InlineData(20, 0, 20, 20)]   // the last slot of the first page
+    [InlineData(21, 1, 1, 21)]    // the first slot of the second page
+    [InlineData(24, 1, 5, 0)]     // slot 5 of page 2 is level 25, still locked: the home screen stays
+    [InlineData(25, 1, 5, 25)]
+    [InlineData(51, 0, 7, 7)]     // every level won: the first page, reached back from the last
+    [InlineData(49, 2, 10, 0)]    // level 50 locked
+    [InlineData(50, 2, 10, 50)]   // level 50, the last tile of the last page
+    [InlineData(51, 2, 10, 50)]
+    [InlineData(51, 2, 11, 0)]    // past level 50 there is no tile
+    public void A_tap_on_a_level_tile_opens_that_level_only_when_unlocked(int lockLevel, int page, int slot, int opens)
     {
         var prefs = new MemoryPreferences();
         var screen = new Screen(prefs).Home();
         prefs.SetInt("LockLevel", lockLevel);
-        prefs.SetInt("CurrentLevel", 1);
+        prefs.SetInt("CurrentLevel", 3);
         screen.Tap("btnLevels");
         var selector = screen.context.scene.FindComponent<LevelSelector>()!;
-        screen.Tap(selector.levelItemLst[4]!, settle: 1.0);
-        Assert.Equal(current, prefs.GetInt("CurrentLevel"));
-        Assert.Equal(current == 25 ? MainGameScene.Name : GameSetup.HomeScene, screen.context.scene.name);
+        var panel = HomeManager.In(screen.context)!.levelSelector;
+        while (selector.currentPage < page) screen.Tap("nxt", panel);
+        while (selector.currentPage > page) screen.Tap("pre", panel);
+        Assert.Equal(page, selector.currentPage);
+
+        var tile = selector.levelItemLst[slot - 1]!.GetComponent<UiNode>()!;
+        tile.Resolve(out var at, out _, out _);
+        screen.TapAt(at, settle: 1.0);
+
+        Assert.Equal(opens == 0 ? 3 : opens, prefs.GetInt("CurrentLevel"));
+        Assert.Equal(opens == 0 ? GameSetup.HomeScene : MainGameScene.Name, screen.context.scene.name);
+        if (opens != 0) Assert.Equal(opens, LevelManager.In(screen.context)!.currentLevel);
     }
 
     [Fact]
@@ -122,11 +141,11 @@ public class ScreenEdgeTests
         holder.heroPrices[1] = price;
         screen.Tap("her1");
         screen.Tap("buy1");
-        Assert.Equal(bought, UI_shop.instance!.heros[1]);
+        Assert.Equal(bought, UI_shop.In(screen.context)!.heros[1]);
         Assert.Equal(bought ? coins - price : coins, prefs.GetInt("Coin"));
         Assert.Equal(!bought, screen.Shown(holder.Panel));
-        Assert.Equal(bought, File.Exists(UI_shop.instance.filePath));
-        if (bought) Assert.Equal((coins - price).ToString(), HomeManager._instance!.cointextHero!.text);
+        Assert.Equal(bought, File.Exists(UI_shop.In(screen.context)!.filePath));
+        if (bought) Assert.Equal((coins - price).ToString(), HomeManager.In(screen.context)!.cointextHero!.text);
         Assert.Equal([HeroHolder.OwnedCaption, bought ? HeroHolder.OwnedCaption : price.ToString(), "600"], holder.priceTexts.Take(3).Select(t => t!.text));
     }
 
@@ -155,7 +174,7 @@ public class ScreenEdgeTests
         foreach (var (key, value) in new[] { ("StartGame", 1), ("Coin", 100), ("Life", 3), ("Sound", 1), ("Music", 1), ("Vir", 1), ("LockLevel", 1), ("Rate", 1) })
             Assert.Equal((key, value), (key, prefs.GetInt(key)));
         Assert.Equal(-1, prefs.GetInt("CurrentLevel", -1));
-        var home = HomeManager._instance!;
+        var home = HomeManager.In(screen.context)!;
         Assert.Equal("100", home.coinText!.text);
         Assert.Equal("level 1", home.lockLevelText!.text);
         Assert.Same(home.onBtn, home.musicImg!.sprite);
@@ -188,14 +207,14 @@ public class ScreenEdgeTests
         prefs.SetInt("Rate", visit - 1);
         var screen = new Screen(prefs).Home();
         Assert.Equal(visit, prefs.GetInt("Rate"));
-        Assert.Equal(shown, screen.Shown(HomeManager._instance!.RateUsPopUp));
+        Assert.Equal(shown, screen.Shown(HomeManager.In(screen.context)!.RateUsPopUp));
     }
 
     [Fact]
     public void The_back_key_asks_before_quitting()
     {
         var screen = new Screen().Home();
-        var home = HomeManager._instance!;
+        var home = HomeManager.In(screen.context)!;
         Assert.False(screen.Shown(home.quitscreen));
         screen.game.input.Back(screen.context.time.frameTime + 0.02);
         screen.game.Run(0.2);
@@ -217,7 +236,7 @@ public class ScreenEdgeTests
     {
         var screen = new Screen().Open(scene);
         screen.game.Run(0.5);
-        var home = HomeManager._instance!;
+        var home = HomeManager.In(screen.context)!;
         var panels = new Dictionary<string, GameObject?>
         {
             ["levelSelector"] = home.levelSelector, ["heroselect"] = home.heroselect, ["settingPanel"] = home.settingPanel,
