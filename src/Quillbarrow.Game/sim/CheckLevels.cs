@@ -2,8 +2,11 @@ using System.Globalization;
 
 namespace Quillbarrow.Game.Sim;
 
-/// <summary>One replay's verdict.</summary>
-public sealed record ReplayVerdict(string replay, int level, bool passed, string detail);
+/// <summary>One replay's verdict; <see cref="hash"/> is the final state of a winning replay's run.</summary>
+public sealed record ReplayVerdict(string replay, int level, bool passed, string detail)
+{
+    public string? hash { get; init; }
+}
 
 /// <summary>Runs every replay of the replays folder headless and says which keep their promise.</summary>
 public static class CheckLevels
@@ -31,19 +34,60 @@ public static class CheckLevels
         var result = sim.Run(replay.expectation.by + Slack);
         string detail = string.Create(CultureInfo.InvariantCulture,
             $"{result.outcome} at {result.time:0.00}s (expected {replay.expectation.outcome} by {replay.expectation.by:0.##}s)");
-        return new ReplayVerdict(name, level.Value, result.expectationMet == true, detail);
+        return new ReplayVerdict(name, level.Value, result.expectationMet == true, detail)
+        {
+            hash = FinalStates.Recorded(replay) ? result.hash : null,
+        };
     }
 
-    /// <summary>Prints one row per replay and a last line "N passed, N failed"; returns the failures.</summary>
-    public static int RunAll(string levelsFolder, TextWriter output, int seed = 1)
+    /// <summary>
+    /// The verdict with the final state compared with its record: a winning replay that ends in
+    /// another state than the recorded one, or has none recorded, fails.
+    /// </summary>
+    public static ReplayVerdict AgainstRecord(ReplayVerdict verdict, IReadOnlyDictionary<string, string> recorded)
     {
+        if (!verdict.passed || verdict.hash == null) return verdict;
+        if (!recorded.TryGetValue(verdict.replay, out var hash))
+        {
+            return verdict with { passed = false, detail = verdict.detail + $"; no final state recorded (record with: {FinalStates.RecordCommand})" };
+        }
+        if (hash == verdict.hash) return verdict;
+        return verdict with
+        {
+            passed = false,
+            detail = verdict.detail + $"; final state {verdict.hash} differs from the recorded {hash}",
+        };
+    }
+
+    /// <summary>
+    /// Prints one row per replay and a last line "N passed, N failed"; returns the failures. Each
+    /// winning replay's final state is compared with its record, or with <paramref name="record"/>
+    /// written as the new record (replays that miss their promise keep their old line).
+    /// </summary>
+    public static int RunAll(string levelsFolder, TextWriter output, bool record = false)
+    {
+        const int seed = FinalStates.Seed;
+        string replays = Path.Combine(levelsFolder, "replays");
+        var recorded = FinalStates.Read(replays);
+        var written = new Dictionary<string, string>(StringComparer.Ordinal);
         int passed = 0, failed = 0;
-        foreach (var path in ReplayLibrary.All(Path.Combine(levelsFolder, "replays")))
+        foreach (var path in ReplayLibrary.All(replays))
         {
             var v = RunOne(path, levelsFolder, seed);
+            if (record && v.hash != null)
+            {
+                if (v.passed) written[v.replay] = v.hash;
+                else if (recorded.TryGetValue(v.replay, out var old)) written[v.replay] = old;
+            }
+            if (!record) v = AgainstRecord(v, recorded);
             output.WriteLine($"{(v.passed ? "PASS" : "FAIL")}  {v.replay,-36} {v.detail}");
             if (v.passed) passed++;
             else failed++;
+        }
+        if (record)
+        {
+            FinalStates.Write(replays, written);
+            output.WriteLine($"{written.Count} final states recorded in {FinalStates.PathIn(replays)}");
         }
         output.WriteLine($"{passed} passed, {failed} failed");
         return failed;
