@@ -62,7 +62,10 @@ public sealed class HomeManager : Component
 
     public override void Update()
     {
-        if (context.input.backPressed) quiton();
+        if (!context.input.backPressed) return;
+        // The back key asks to quit, and asked again takes the question away.
+        if (quitscreen != null && quitscreen.activeInHierarchy) quitoff();
+        else quiton();
     }
 
     // ---- called by other screens and the rewards ---------------------------------------------

@@ -49,7 +49,7 @@ public static class LevelScreenBuilder
         m.coinGamePlayText.gameObject.AddComponent<StoredCount>();
         IconRow(ui, t, new Vector2(0, 45), 84f, 70f, m.iconLst, m.doneLst, check);
         ui.Button(t, "btnRestart", RestartButton - new Vector2(540, 115), TopButtonSize, UiFactory.Orange, "", m, nameof(UIManager.ReplayGame), icon: new GlyphPicture(Glyph.Restart));
-        ui.Button(t, "btnHomeTop", HomeButton - new Vector2(540, 115), TopButtonSize, UiFactory.Blue, "", m, nameof(UIManager.BackHomeFromGamePlay), icon: new GlyphPicture(Glyph.Home));
+        m.btnHomeTop = ui.Button(t, "btnHomeTop", HomeButton - new Vector2(540, 115), TopButtonSize, UiFactory.Blue, "", m, nameof(UIManager.BackHomeFromGamePlay), icon: new GlyphPicture(Glyph.Home)).gameObject;
 
         BuildWon(ui, m, coin, check);
         BuildLost(ui, m, heart, coin);

@@ -47,6 +47,9 @@ public sealed class UIManager : Component
     public GameObject? victext;
     public GameObject? TopBar;
 
+    /// <summary>The top bar's home button, which the back key presses too.</summary>
+    public GameObject? btnHomeTop;
+
     /// <summary>The lives the icons show, after the last accepted <see cref="UpdateLife"/>.</summary>
     public int lifeShown { get; private set; }
 
@@ -73,6 +76,13 @@ public sealed class UIManager : Component
         UpdateLife(progress.lives);
         ShowCoinText(coinGamePlayText, progress.coins);
         SetIconInLevel();
+    }
+
+    public override void Update()
+    {
+        // The back key (Escape on the desktop) is the top bar's home button: whatever that button
+        // does at this moment of the level, and nothing while it is hidden.
+        if (context.input.backPressed && btnHomeTop != null && btnHomeTop.activeInHierarchy) btnHomeTop.GetComponent<UiButton>()?.Click();
     }
 
     // ---- called by the level's outcome and the hero ------------------------------------------
