@@ -163,6 +163,8 @@ public sealed class HomeManager : Component
     public void closeHeroSelection()
     {
         Click();
+        // A not-enough-coins message left open must not greet the player when the shop opens again.
+        heroselect?.GetComponent<HeroHolder>()?.OnClose();
         heroselect?.SetActive(false);
     }
 
