@@ -99,7 +99,7 @@ internal static class Program
         gallery.SetAction(result => Guard(log, () => DesktopRunner.Gallery(
             result.GetRequiredValue(galleryOut), result.GetRequiredValue(gallerySheet), LevelsFolder(result.GetValue(levelsDir)), log)));
         checkLevels.SetAction(result => Guard(log, () =>
-            Game.Sim.CheckLevels.RunAll(LevelsFolder(result.GetValue(levelsDir)), Console.Out, result.GetValue(recordStates)) == 0 ? 0 : 1));
+            Game.Sim.CheckLevels.RunAll(LevelsFolder(result.GetValue(levelsDir)), Console.Out, result.GetValue(recordStates))));
 
         sounds.SetAction(result => Guard(log, () =>
         {

@@ -6,9 +6,15 @@ namespace Quillbarrow.Game.Sim;
 public sealed record ReplayVerdict(string replay, int level, bool passed, string detail)
 {
     public string? hash { get; init; }
+
+    /// <summary>True when the replay or its level file was refused rather than run.</summary>
+    public bool refused { get; init; }
 }
 
-/// <summary>Runs every replay of the replays folder headless and says which keep their promise.</summary>
+/// <summary>
+/// Checks every level file of a folder, then runs every replay of its replays folder headless and
+/// says which keep their promise.
+/// </summary>
 public static class CheckLevels
 {
     /// <summary>Simulated seconds allowed beyond a replay's deadline before giving up.</summary>
@@ -24,13 +30,27 @@ public static class CheckLevels
         {
             replay = Replay.Load(replayPath);
         }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            return new ReplayVerdict(name, level.Value, false, e.Message) { refused = true };
+        }
+        if (replay.expectation == null) return new ReplayVerdict(name, level.Value, false, "has no expect line") { refused = true };
+        LevelSimulator sim;
+        try
+        {
+            sim = new LevelSimulator(level.Value, levelsFolder, replay, seed);
+        }
         catch (FormatException e)
         {
-            return new ReplayVerdict(name, level.Value, false, e.Message);
+            return new ReplayVerdict(name, level.Value, false, e.Message) { refused = true };
         }
-        if (replay.expectation == null) return new ReplayVerdict(name, level.Value, false, "has no expect line");
-        var sim = new LevelSimulator(level.Value, levelsFolder, replay, seed);
-        if (!sim.loaded) return new ReplayVerdict(name, level.Value, false, "level did not load");
+        if (!sim.loaded)
+        {
+            return new ReplayVerdict(name, level.Value, false, "level refused: " + SimCommand.WhyNotLoaded(sim.context, levelsFolder, level.Value))
+            {
+                refused = true,
+            };
+        }
         var result = sim.Run(replay.expectation.by + Slack);
         string detail = string.Create(CultureInfo.InvariantCulture,
             $"{result.outcome} at {result.time:0.00}s (expected {replay.expectation.outcome} by {replay.expectation.by:0.##}s)");
@@ -60,13 +80,24 @@ public static class CheckLevels
     }
 
     /// <summary>
-    /// Prints one row per replay and a last line "N passed, N failed"; returns the failures. Each
-    /// winning replay's final state is compared with its record, or with <paramref name="record"/>
-    /// written as the new record (replays that miss their promise keep their old line).
+    /// Prints one line per refused level file, one row per replay and a last line "N passed, N
+    /// failed"; returns the exit code: 0 when all pass, 1 when a replay fails, 2 when a level file
+    /// or a replay is refused. Each winning replay's final state is compared with its record, or
+    /// with <paramref name="record"/> written as the new record (replays that miss their promise
+    /// keep their old line).
     /// </summary>
     public static int RunAll(string levelsFolder, TextWriter output, bool record = false)
     {
         const int seed = FinalStates.Seed;
+        bool refused = false;
+        var game = new Engine.Headless.HeadlessGame(seed);
+        foreach (int level in ReplayLibrary.LevelFiles(levelsFolder))
+        {
+            string? problem = Levels.LevelLibrary.Validate(game.context, new Levels.LevelLibrary(levelsFolder).FilePath(level));
+            if (problem == null) continue;
+            output.WriteLine($"REFUSED  {problem}");
+            refused = true;
+        }
         string replays = Path.Combine(levelsFolder, "replays");
         var recorded = FinalStates.Read(replays);
         var written = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -83,6 +114,7 @@ public static class CheckLevels
             output.WriteLine($"{(v.passed ? "PASS" : "FAIL")}  {v.replay,-36} {v.detail}");
             if (v.passed) passed++;
             else failed++;
+            refused |= v.refused;
         }
         if (record)
         {
@@ -90,6 +122,6 @@ public static class CheckLevels
             output.WriteLine($"{written.Count} final states recorded in {FinalStates.PathIn(replays)}");
         }
         output.WriteLine($"{passed} passed, {failed} failed");
-        return failed;
+        return refused ? SimCommand.Refused : failed > 0 ? 1 : 0;
     }
 }
