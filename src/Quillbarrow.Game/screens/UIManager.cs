@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Quillbarrow.Engine;
 
 namespace Quillbarrow.Game;
@@ -47,6 +48,19 @@ public sealed class UIManager : Component
     public GameObject? victext;
     public GameObject? TopBar;
 
+    /// <summary>The level-lost panel's "+1 LIFE" button; it looks unavailable while a life cannot be bought.</summary>
+    public UiImage? buyLifeBtn;
+
+    /// <summary>The level-lost panel's buttons top to bottom: the shown ones take the first places, so hidden ones leave no hole.</summary>
+    public GameObject?[] lostButtons = System.Array.Empty<GameObject?>();
+
+    public static readonly Color Unavailable = new(150, 142, 152, 255);
+    public const string TooFewCoinsNotice = "Not enough coins: a life costs 500";
+    public const string LivesFullNotice = "Three lives is the most you can hold";
+
+    private float[] _lostPlaces = System.Array.Empty<float>();
+    private Color _buyLifeColor;
+
     /// <summary>The lives the icons show, after the last accepted <see cref="UpdateLife"/>.</summary>
     public int lifeShown { get; private set; }
 
@@ -65,6 +79,10 @@ public sealed class UIManager : Component
         var rewards = RewardHandlers.For(context);
         rewards.Register("Double", this, OnDoubleCoin);
         rewards.Register("Skip", this, OnSkipLevel);
+        _lostPlaces = new float[lostButtons.Length];
+        for (int i = 0; i < lostButtons.Length; i++) _lostPlaces[i] = lostButtons[i]?.transform.localPosition.Y ?? 0f;
+        if (buyLifeBtn != null) _buyLifeColor = buyLifeBtn.color;
+        NoteLostBoard();
         StartCoroutine(Fading());
     }
 
@@ -73,6 +91,12 @@ public sealed class UIManager : Component
         UpdateLife(progress.lives);
         ShowCoinText(coinGamePlayText, progress.coins);
         SetIconInLevel();
+    }
+
+    public override void Update()
+    {
+        // The back key (Escape on the desktop) is the top bar's home button, inert like it once the level is decided.
+        if (context.input.backPressed) HomeFromTopBar();
     }
 
     // ---- called by the level's outcome and the hero ------------------------------------------
@@ -130,6 +154,24 @@ public sealed class UIManager : Component
         context.scenes.LoadScene("MainGame");
     }
 
+    /// <summary>
+    /// The top bar's restart: once the level is won or lost it does nothing, since the result
+    /// sequences still have to store the outcome (a lost life is written two seconds after the
+    /// death) and their panels' buttons take over.
+    /// </summary>
+    public void RestartFromTopBar()
+    {
+        if (GameManager.LevelEndedIn(context)) return;
+        ReplayGame();
+    }
+
+    /// <summary>The top bar's way home; like its restart, it does nothing once the level is decided.</summary>
+    public void HomeFromTopBar()
+    {
+        if (GameManager.LevelEndedIn(context)) return;
+        BackHomeFromGamePlay();
+    }
+
     public void BackHomeFromGamePlay()
     {
         context.scenes.LoadScene("MainHome");
@@ -157,12 +199,85 @@ public sealed class UIManager : Component
     {
         var gm = GameManager.In(context);
         if (!gm.IsAliveIn(context)) return;
-        if (PlayerProgress.BuyLife(ref gm!.currentCoin, ref gm._life) != LifePurchase.Allowed) return;
+        var purchase = PlayerProgress.BuyLife(ref gm!.currentCoin, ref gm._life);
+        if (purchase != LifePurchase.Allowed)
+        {
+            // Refused without a sound, but not without a word: the player sees why.
+            Notice.Show(context, purchase == LifePurchase.TooFewCoins ? TooFewCoinsNotice : LivesFullNotice);
+            return;
+        }
         progress.StoreCounters(gm.currentCoin, gm._life);
         ShowCoinText(coinGameOverText, gm.currentCoin);
         UpdateLife(gm._life);
         Show(replayBtn, true);
         Show(skipBtn, true);
+        LayOutLostPanel(gm);
+    }
+
+    /// <summary>Stacks the level-lost panel's shown buttons from the top and greys the life purchase when it cannot be made.</summary>
+    private void LayOutLostPanel(GameManager gm)
+    {
+        int place = 0;
+        float lowest = 0f;
+        for (int i = 0; i < lostButtons.Length; i++)
+        {
+            var button = lostButtons[i];
+            if (button == null || !button.activeSelf) continue;
+            var at = button.transform.localPosition;
+            button.transform.localPosition = at with { Y = _lostPlaces[place] };
+            lowest = _lostPlaces[i] - _lostPlaces[place];
+            place++;
+        }
+        // A little room kept under the last button, so that it never sits on the frame.
+        FitLostBoard(lowest > 0f ? Math.Max(0f, lowest - 30f) : 0f);
+        if (buyLifeBtn != null)
+            buyLifeBtn.color = PlayerProgress.PurchaseOf(gm.currentCoin, gm._life) == LifePurchase.Allowed ? _buyLifeColor : Unavailable;
+    }
+
+    // The board of the level-lost panel, noted once so that it can shrink to the buttons it shows.
+    private UiNode? _lostBoard;
+    private UiNode? _lostInner;
+    private float _lostBoardY;
+    private Vector2 _lostBoardSize;
+    private Vector2 _lostInnerSize;
+    private Transform[] _lostParts = System.Array.Empty<Transform>();
+    private float[] _lostPartY = System.Array.Empty<float>();
+
+    private void NoteLostBoard()
+    {
+        var board = lostButtons.Length > 0 ? lostButtons[0]?.transform.parent : null;
+        _lostBoard = board?.gameObject.GetComponent<UiNode>();
+        if (board == null || _lostBoard == null) return;
+        _lostInner = board.Find("Inner")?.gameObject.GetComponent<UiNode>();
+        _lostBoardY = board.localPosition.Y;
+        _lostBoardSize = _lostBoard.size;
+        _lostInnerSize = _lostInner?.size ?? Vector2.Zero;
+        _lostParts = new Transform[board.childCount];
+        _lostPartY = new float[board.childCount];
+        for (int i = 0; i < board.childCount; i++)
+        {
+            _lostParts[i] = board.GetChild(i);
+            _lostPartY[i] = _lostParts[i].localPosition.Y;
+        }
+    }
+
+    /// <summary>Shortens the board by how far its lowest button moved up, keeping its top edge and every part where it was drawn.</summary>
+    private void FitLostBoard(float raised)
+    {
+        if (_lostBoard == null) return;
+        _lostBoard.size = _lostBoardSize with { Y = _lostBoardSize.Y - raised };
+        if (_lostInner != null) _lostInner.size = _lostInnerSize with { Y = _lostInnerSize.Y - raised };
+        var board = _lostBoard.transform;
+        board.localPosition = board.localPosition with { Y = _lostBoardY - raised / 2 };
+        for (int i = 0; i < _lostParts.Length; i++)
+        {
+            var part = _lostParts[i];
+            if (_lostInner != null && part == _lostInner.transform) continue;
+            int button = System.Array.IndexOf(lostButtons, part.gameObject);
+            // Shown buttons were just given their places; hidden ones and the rest keep their own.
+            float y = button >= 0 && part.gameObject.activeSelf ? part.localPosition.Y : button >= 0 ? _lostPlaces[button] : _lostPartY[i];
+            part.localPosition = part.localPosition with { Y = y + raised / 2 };
+        }
     }
 
     public void GetMoreLifes()
@@ -291,6 +406,7 @@ public sealed class UIManager : Component
             Show(replayBtn, false);
             Show(skipBtn, false);
         }
+        LayOutLostPanel(gm);
         progress.StoreCounters(gm.currentCoin, gm._life);
         PlaySound(SoundManager.In(context)?._levelFail);
         Show(failResultPanel, true);
