@@ -1,13 +1,14 @@
 #!/usr/bin/env python3
 """Writes docs/levels.md from the level files and their replays: per level its type, hero,
-goblins, the moves of its winning replay, how many losing replays it has, the mechanics it uses,
-what it is the first level to use, and its intended solution in words (the comment that opens its
-winning replay, so the words live beside the moves they describe). Run from the repository root: python3 tools/level_table.py"""
+goblins, the moves of its winning replay, how many losing replays it has, the mechanics it uses
+and what it is the first level to use; then each level's intended solution in words, taken from
+the comment that opens its winning replay. Run from the repository root: python3 tools/level_table.py"""
 import glob, json, os, re
 
 root = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 names={'pin':'pins','rope':'ropes','pad':'pads','stone':'stones','weight':'weights','saw':'saws','waypoint':'patrol','bombchest':'bomb chest','sword':'sword','chest':'chest','coins':'coins','princess':'princess','goblin':'goblins','wall':'turning wall'}
 rows=[]
+solutions=[]
 seen=set()
 for path in sorted(glob.glob(f'{root}/levels/Level *.json'), key=lambda p:int(re.search(r'(\d+)',os.path.basename(p)).group(1))):
     d=json.load(open(path)); n=d['level']
@@ -23,23 +24,24 @@ for path in sorted(glob.glob(f'{root}/levels/Level *.json'), key=lambda p:int(re
     hero=next((o.get('controller','Hero') for o in d['objects'] if o['kind']=='hero'),'Hero')
     gob=sorted({o.get('controller','Goblin') for o in d['objects'] if o['kind']=='goblin'})
     win=f'{root}/levels/replays/level-{n:02d}-win.txt'
-    moves=0; words=[]
+    moves=0
     if os.path.exists(win):
         lines=open(win).read().splitlines()
         moves=sum(1 for l in lines if l.strip() and not l.strip().startswith('#') and not l.startswith('expect'))
+        said=[]
         for l in lines:
-            if not l.startswith('#'): break
-            words.append(l.lstrip('#').strip())
-    solution=' '.join(w for w in words if w).replace('|','/') or '—'
+            if not l.strip().startswith('#'): break
+            said.append(l.strip().lstrip('#').strip())
+        solutions.append(f"- **{n}**: {' '.join(said) or '—'}")
     loses=len(glob.glob(f'{root}/levels/replays/level-{n:02d}-lose-*.txt'))
     new=[k for k in kinds+[hero]+gob if k not in seen]
     seen.update(kinds+[hero]+gob)
-    rows.append(f"| {n} | {d['type']} | {hero} | {', '.join(gob) or '—'} | {moves} | {loses} | {', '.join(kinds)} | {', '.join(new) or '—'} | {solution} |")
+    rows.append(f"| {n} | {d['type']} | {hero} | {', '.join(gob) or '—'} | {moves} | {loses} | {', '.join(kinds)} | {', '.join(new) or '—'} |")
 out=["# The levels","","Built from the level files and their replays (`levels/`, `levels/replays/`). Moves: the",
 "number of pointer actions of the winning replay; losing: how many losing replays the level has;",
 "new here: what the level is the first to use, so each mechanic is met first in a level of its own",
-"before it is combined with others; solution: how the level is meant to be won, from the comment",
-"that opens its winning replay.","",
-"| level | type | hero | goblins | moves | losing | mechanics | new here | solution |","|---|---|---|---|---|---|---|---|---|"]+rows
+"before it is combined with others.","",
+"| level | type | hero | goblins | moves | losing | mechanics | new here |","|---|---|---|---|---|---|---|---|"]+rows+[
+"","## Intended solutions","","The way each level is meant to be won, from its winning replay.",""]+solutions
 open(f'{root}/docs/levels.md','w').write('\n'.join(out)+'\n')
 
