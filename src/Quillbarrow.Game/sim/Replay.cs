@@ -6,7 +6,11 @@ namespace Quillbarrow.Game.Sim;
 public enum ReplayAction { Swipe, Tap, Press, Release }
 
 /// <summary>One timed pointer event of a replay, in world coordinates or naming a pin.</summary>
-public sealed record ReplayEvent(double time, ReplayAction action, string? pin, string? direction, Vector2 point);
+public sealed record ReplayEvent(double time, ReplayAction action, string? pin, string? direction, Vector2 point)
+{
+    /// <summary>A tap aimed at a rope or pad wherever it is when the tap falls due (the point is then only a fallback).</summary>
+    public LevelMove? target { get; init; }
+}
 
 /// <summary>What a replay promises: an outcome, and the latest game time by which it happens.</summary>
 public sealed record ReplayExpectation(string outcome, double by);

@@ -65,8 +65,9 @@ public sealed class ReplayDriver
                 _pending.Add((e.time, false, e.point));
                 break;
             case ReplayAction.Tap:
-                _pending.Add((e.time, true, e.point));
-                _pending.Add((e.time + SwipeSeconds, false, e.point));
+                var point = e.target != null ? LevelMoves.TapPoint(_context, e.target) ?? e.point : e.point;
+                _pending.Add((e.time, true, point));
+                _pending.Add((e.time + SwipeSeconds, false, point));
                 break;
             case ReplayAction.Swipe:
                 var pin = FindPin(_context, e.pin!);
