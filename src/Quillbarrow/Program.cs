@@ -51,10 +51,10 @@ internal static class Program
         var levelsDir = new Option<string?>("--levels") { Description = "Folder of level files (default: beside the program)", Recursive = true };
         var simLevel = new Option<int>("--level") { Description = "Level number", Required = true };
         var simReplay = new Option<string?>("--replay") { Description = "Replay file whose pointer events drive the level" };
-        var simSeconds = new Option<double>("--seconds")
+        var simSeconds = new Option<double?>("--seconds")
         {
-            Description = "Seconds of game time to simulate (default: the replay's deadline plus slack, else 30)",
-            DefaultValueFactory = _ => -1.0,
+            Description = "Seconds of game time to simulate, 0 to 3600 (default: the replay's deadline plus slack, else 30)",
+            CustomParser = result => ParseSeconds(result),
         };
         var simSeed = new Option<int>("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 1 };
         var describe = new Option<bool>("--describe") { Description = "Print the level's objects as JSON instead of running it" };
@@ -112,11 +112,14 @@ internal static class Program
         {
             int? level = result.GetValue(shotLevel);
             string? sceneName = result.GetValue(scene);
-            return level.HasValue
-                ? DesktopRunner.ShotLevel(level.Value, result.GetValue(shotReplay), result.GetValue(at), result.GetRequiredValue(output),
-                    LevelsFolder(result.GetValue(levelsDir)), log)
-                : DesktopRunner.Shot(sceneName!, result.GetValue(at), result.GetRequiredValue(output),
-                    DataFolder(result.GetValue(dataDir), log), log);
+            if (level.HasValue)
+            {
+                return DesktopRunner.ShotLevel(level.Value, result.GetValue(shotReplay), result.GetValue(at), result.GetRequiredValue(output),
+                    LevelsFolder(result.GetValue(levelsDir)), log);
+            }
+            return DataFolder(result.GetValue(dataDir), log) is { } folder
+                ? DesktopRunner.Shot(sceneName!, result.GetValue(at), result.GetRequiredValue(output), folder, log)
+                : 1;
         }));
         sim.SetAction(result => Guard(log, () => Game.Sim.SimCommand.Run(
             LevelsFolder(result.GetValue(levelsDir)), result.GetValue(simLevel), result.GetValue(simReplay),
@@ -163,7 +166,8 @@ internal static class Program
         {
             return seconds;
         }
-        result.AddError($"--at takes a number of seconds from 0 to 3600, not '{text}'.");
+        string option = (result.Parent as OptionResult)?.Option.Name ?? "the option";
+        result.AddError($"{option} takes a number of seconds from 0 to 3600, not '{text}'.");
         return 0.0;
     }
 
@@ -178,10 +182,10 @@ internal static class Program
     private static string LevelsFolder(string? commandLine) => commandLine ?? Game.Levels.LevelLibrary.DefaultFolder;
 
     private static int RunPlay(string? dataDir, GameLog log) =>
-        Guard(log, () => DesktopRunner.Play(DataFolder(dataDir, log), log));
+        Guard(log, () => DataFolder(dataDir, log) is { } folder ? DesktopRunner.Play(folder, log) : 1);
 
-    /// <summary>The data folder, created; when it cannot be, a temporary one so the game still runs.</summary>
-    private static string DataFolder(string? commandLine, GameLog log) => Engine.DataFolder.Prepare(commandLine, log);
+    /// <summary>The data folder, created; null (with its one log line) when the one the player named cannot be used.</summary>
+    private static string? DataFolder(string? commandLine, GameLog log) => Engine.DataFolder.Prepare(commandLine, log);
 
     /// <summary>A fault in the game ends the run with one log line and a failing exit code, never a stack dump.</summary>
     private static int Guard(GameLog log, Func<int> run)

@@ -19,6 +19,12 @@ public sealed class GameOptions
 /// </summary>
 public sealed class GameContext
 {
+    // The game whose frame, drawing or scene load this thread is inside. Only a doorway for names
+    // that must stay static; everything inside a game reaches it through its own context. Kept per
+    // thread and put back on the way out, so games on other threads, or one after another on this
+    // one, never see each other.
+    [ThreadStatic] private static GameContext? t_current;
+
     private readonly IInputSource _inputSource;
     private readonly Queue<Action> _mainThreadQueue = new();
 
@@ -36,6 +42,29 @@ public sealed class GameContext
         scenes = new SceneManager(this);
         templates = new TemplateLibrary(this);
         physics = new PhysicsWorld(this);
+    }
+
+    /// <summary>
+    /// The game running a frame, a draw or a scene load on this thread; null outside them.
+    /// </summary>
+    public static GameContext? current => t_current;
+
+    /// <summary>Makes this game the current one until the returned scope ends; scopes nest.</summary>
+    public RunningScope Enter()
+    {
+        var previous = t_current;
+        t_current = this;
+        return new RunningScope(previous);
+    }
+
+    /// <summary>Puts back the game that was current before <see cref="Enter"/>.</summary>
+    public readonly struct RunningScope : IDisposable
+    {
+        private readonly GameContext? _previous;
+
+        internal RunningScope(GameContext? previous) => _previous = previous;
+
+        public void Dispose() => t_current = _previous;
     }
 
     public GameTime time { get; } = new();
@@ -65,7 +94,14 @@ public sealed class GameContext
     public void RunOnMainThread(Action action)
     {
         lock (_mainThreadQueue) _mainThreadQueue.Enqueue(action);
+        mainThreadWorkQueued?.Invoke();
     }
+
+    /// <summary>
+    /// Raised on the queuing thread after work is queued for the main thread, so that whoever
+    /// drives the frames (a test) can wait for a worker's hand-over instead of for time to pass.
+    /// </summary>
+    public event Action? mainThreadWorkQueued;
 
     /// <summary>
     /// Runs one frame of <paramref name="deltaSeconds"/>: queued main-thread work, starts, the physics
@@ -74,6 +110,7 @@ public sealed class GameContext
     /// </summary>
     public void Frame(float deltaSeconds)
     {
+        using var running = Enter();
         time.frameCount++;
         time.frameTime += deltaSeconds;
         time.deltaTime = deltaSeconds;
@@ -109,7 +146,11 @@ public sealed class GameContext
         scenes.ApplyPendingLoad();
     }
 
-    public void Draw(ICanvas canvas) => scene.Draw(canvas);
+    public void Draw(ICanvas canvas)
+    {
+        using var running = Enter();
+        scene.Draw(canvas);
+    }
 
     private void DrainMainThreadQueue()
     {

@@ -18,6 +18,17 @@ public sealed class SceneManager
 
     public bool Has(string name) => _builders.ContainsKey(name);
 
+    /// <summary>The names of every registered scene, in ordinal order.</summary>
+    public IReadOnlyList<string> names
+    {
+        get
+        {
+            var list = new List<string>(_builders.Keys);
+            list.Sort(StringComparer.Ordinal);
+            return list;
+        }
+    }
+
     /// <summary>Requests a load at the end of the current frame; an unknown name does nothing.</summary>
     public void LoadScene(string name)
     {
@@ -39,6 +50,7 @@ public sealed class SceneManager
     internal bool ApplyPendingLoad()
     {
         if (_pending == null) return false;
+        using var running = _context.Enter();
         var name = _pending;
         _pending = null;
         var scene = _context.scene;

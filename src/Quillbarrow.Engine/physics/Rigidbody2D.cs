@@ -15,8 +15,8 @@ namespace Quillbarrow.Engine;
 public sealed class Rigidbody2D : Component
 {
     private const float MinMass = 1e-4f;
-    private const float DegToRad = MathF.PI / 180f;
-    private const float RadToDeg = 180f / MathF.PI;
+    private const float DegToRad = AetherMath.DegToRad;
+    private const float RadToDeg = AetherMath.RadToDeg;
 
     private RigidbodyType2D _bodyType;
     private float _mass = 1f;
@@ -124,12 +124,12 @@ public sealed class Rigidbody2D : Component
     /// <summary>m/s, of the centre of mass.</summary>
     public Vector2 velocity
     {
-        get => body == null ? _velocity : ToNumerics(body.LinearVelocity);
+        get => body == null ? _velocity : AetherMath.ToNumerics(body.LinearVelocity);
         set
         {
             if (!IsFinite(value)) { Warn($"velocity {value} ignored."); return; }
             _velocity = value;
-            if (body != null) body.LinearVelocity = new AVector2(value.X, value.Y);
+            if (body != null) body.LinearVelocity = AetherMath.ToAether(value);
         }
     }
 
@@ -148,13 +148,13 @@ public sealed class Rigidbody2D : Component
     /// <summary>World position of the body's origin (its object's position), metres.</summary>
     public Vector2 position
     {
-        get => body == null ? transform.position2 : ToNumerics(body.Position);
+        get => body == null ? transform.position2 : AetherMath.ToNumerics(body.Position);
         set
         {
             if (!IsFinite(value)) { Warn($"position {value} ignored."); return; }
             var p = transform.position;
             transform.position = new Vector3(value.X, value.Y, p.Z);
-            world?.Teleport(this);
+            JumpToTransform();
         }
     }
 
@@ -166,7 +166,7 @@ public sealed class Rigidbody2D : Component
         {
             if (!float.IsFinite(value)) { Warn($"rotation {value} ignored."); return; }
             transform.rotation = value;
-            world?.Teleport(this);
+            JumpToTransform();
         }
     }
 
@@ -184,8 +184,8 @@ public sealed class Rigidbody2D : Component
             return;
         }
         if (body.BodyType != BodyType.Dynamic) return;
-        if (mode == ForceMode2D.Force) body.ApplyForce(new AVector2(force.X, force.Y), body.WorldCenter);
-        else body.ApplyLinearImpulse(new AVector2(force.X, force.Y));
+        if (mode == ForceMode2D.Force) body.ApplyForce(AetherMath.ToAether(force), body.WorldCenter);
+        else body.ApplyLinearImpulse(AetherMath.ToAether(force));
     }
 
     public bool IsSleeping() => body != null && !body.Awake;
@@ -225,8 +225,105 @@ public sealed class Rigidbody2D : Component
 
     public override void OnDestroy() => world?.RemoveBody(this);
 
+    // ---- the world's bookkeeping, done here so the world never edits these fields itself ------
+
+    /// <summary>Takes the Aether body the world made for it, at the transform pose it was made at.</summary>
+    internal void Bind(PhysicsWorld owner, Body b, Vector3 position, float rotation)
+    {
+        world = owner;
+        body = b;
+        Configure(b);
+        ApplyMass();
+        syncedPosition = new Vector2(position.X, position.Y);
+        syncedRotation = rotation;
+        bodyPosition = b.Position;
+        bodyRotation = b.Rotation;
+    }
+
+    /// <summary>Lets go of the body (which the world removes) and of its colliders' fixtures on it.</summary>
+    internal Body Unbind()
+    {
+        var b = body!;
+        foreach (var c in colliders) c.ForgetFixtures();
+        body = null;
+        world = null;
+        return b;
+    }
+
+    /// <summary>Puts the body in or out of the world; true when it is in.</summary>
+    internal bool SetInWorld(bool live)
+    {
+        var b = body!;
+        if (live != b.Enabled) b.Enabled = live;
+        return live;
+    }
+
+    /// <summary>Jumps the body to where game code put the object since the last step, if it did.</summary>
+    internal void FollowTransform(GameLog log)
+    {
+        var t = transform;
+        var p = t.position;
+        float r = t.rotation;
+        if (p.X == syncedPosition.X && p.Y == syncedPosition.Y && r == syncedRotation) return;
+        if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(r))
+        {
+            JumpToTransform();
+        }
+        else if (!warnedBadPose)
+        {
+            warnedBadPose = true;
+            log.Warning($"'{gameObject.name}' was moved to {p}, {r}°; its body stays where it was.");
+        }
+    }
+
+    /// <summary>Puts the body at its object's pose at once, waking it and what touches it.</summary>
+    private void JumpToTransform()
+    {
+        var b = body;
+        if (b == null) return;
+        var t = transform;
+        var p = t.position;
+        float r = t.rotation;
+        b.SetTransform(AetherMath.ToAether(p), r * DegToRad);
+        b.Awake = true;
+        for (var edge = b.ContactList; edge != null; edge = edge.Next) edge.Other.Awake = true;
+        syncedPosition = new Vector2(p.X, p.Y);
+        syncedRotation = r;
+        bodyPosition = b.Position;
+        bodyRotation = b.Rotation;
+    }
+
+    /// <summary>Copies the pose the step gave the body onto its object's transform.</summary>
+    internal void PullPose()
+    {
+        var b = body!;
+        if (!b.Enabled || b.BodyType == BodyType.Static) return;
+        var p = b.Position;
+        float r = b.Rotation;
+        if (p == bodyPosition && r == bodyRotation) return;
+        bodyPosition = p;
+        var t = transform;
+        float z = t.position.Z;
+        t.position = new Vector3(p.X, p.Y, z);
+        if (r != bodyRotation)
+        {
+            bodyRotation = r;
+            t.rotation = r * RadToDeg;
+        }
+        if (t.parent == null)
+        {
+            syncedPosition = new Vector2(p.X, p.Y);
+            syncedRotation = t.rotation;
+            return;
+        }
+        // Under a parent the stored local values may round differently, so read them back.
+        var back = t.position;
+        syncedPosition = new Vector2(back.X, back.Y);
+        syncedRotation = t.rotation;
+    }
+
     /// <summary>Copies the settings made before the body existed onto it.</summary>
-    internal void Configure(Body b)
+    private void Configure(Body b)
     {
         b.Tag = this;
         b.LinearDamping = ToAetherDamping(_drag);
@@ -234,7 +331,7 @@ public sealed class Rigidbody2D : Component
         b.FixedRotation = _freezeRotation;
         b.IgnoreGravity = _gravityScale != 1f;
         b.SleepingAllowed = true;
-        if (_velocity != Vector2.Zero) b.LinearVelocity = new AVector2(_velocity.X, _velocity.Y);
+        if (_velocity != Vector2.Zero) b.LinearVelocity = AetherMath.ToAether(_velocity);
         if (_angularVelocity != 0f) b.AngularVelocity = _angularVelocity * DegToRad;
     }
 
@@ -273,7 +370,7 @@ public sealed class Rigidbody2D : Component
         var b = body!;
         if (_gravityScale == 1f || _gravityScale == 0f || !b.Awake || b.BodyType != BodyType.Dynamic) return;
         var f = gravity * (_gravityScale * b.Mass);
-        b.ApplyForce(new AVector2(f.X, f.Y), b.WorldCenter);
+        b.ApplyForce(AetherMath.ToAether(f), b.WorldCenter);
     }
 
     /// <summary>
@@ -288,8 +385,6 @@ public sealed class Rigidbody2D : Component
         RigidbodyType2D.Static => BodyType.Static,
         _ => BodyType.Dynamic,
     };
-
-    internal static Vector2 ToNumerics(AVector2 v) => new(v.X, v.Y);
 
     private static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 

@@ -36,7 +36,7 @@ internal readonly struct ShapeFrame
     public AVector2 Point(Vector2 local)
     {
         float x = local.X * _scale.X, y = local.Y * _scale.Y;
-        return new AVector2(x * _cos - y * _sin + _translation.X, x * _sin + y * _cos + _translation.Y);
+        return AetherMath.ToAether(x * _cos - y * _sin + _translation.X, x * _sin + y * _cos + _translation.Y);
     }
 
     /// <summary>A length that does not follow the axes (a radius): scaled by the larger axis.</summary>

@@ -18,17 +18,11 @@ internal static class ShapePoints
         {
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return null;
             var q = frame.Point(p + offset);
-            if (v.Count > 0 && Vector2Distance2(v[v.Count - 1], q) < MergeDistanceSquared) continue;
+            if (v.Count > 0 && AetherMath.DistanceSquared(v[v.Count - 1], q) < MergeDistanceSquared) continue;
             v.Add(q);
         }
         return v;
     }
 
-    public static bool SameAsFirst(Vertices v) => v.Count > 1 && Vector2Distance2(v[0], v[v.Count - 1]) < MergeDistanceSquared;
-
-    private static float Vector2Distance2(nkast.Aether.Physics2D.Common.Vector2 a, nkast.Aether.Physics2D.Common.Vector2 b)
-    {
-        float dx = a.X - b.X, dy = a.Y - b.Y;
-        return dx * dx + dy * dy;
-    }
+    public static bool SameAsFirst(Vertices v) => v.Count > 1 && AetherMath.DistanceSquared(v[0], v[v.Count - 1]) < MergeDistanceSquared;
 }

@@ -31,27 +31,44 @@ public static class DataFolder
     }
 
     /// <summary>
-    /// Resolves the data folder and creates it. A folder that cannot be created must not stop the
-    /// game from starting, so it falls back to a folder under the temporary folder, with one log line.
+    /// Resolves the data folder, creates it and checks that a file can be written in it. A folder the
+    /// player named (on the command line or in the environment) that cannot be used is refused with
+    /// one log line and null, since playing on elsewhere would lose the progress without a word. Only
+    /// the default location falls back to a folder under the temporary folder, so the game still starts.
     /// </summary>
-    public static string Prepare(string? explicitFolder, GameLog log) =>
+    public static string? Prepare(string? explicitFolder, GameLog log) =>
         Prepare(explicitFolder, log, Environment.GetEnvironmentVariable);
 
-    public static string Prepare(string? explicitFolder, GameLog log, Func<string, string?> environment)
+    public static string? Prepare(string? explicitFolder, GameLog log, Func<string, string?> environment)
     {
-        string folder = explicitFolder ?? "";
+        bool named = !string.IsNullOrWhiteSpace(explicitFolder) || !string.IsNullOrWhiteSpace(environment(EnvironmentVariable));
+        string folder = explicitFolder ?? environment(EnvironmentVariable) ?? "";
         try
         {
             folder = Resolve(explicitFolder, environment);
-            Directory.CreateDirectory(folder);
+            Usable(folder);
             return folder;
         }
         catch (Exception e) when (AtomicFile.IsFileFault(e))
         {
+            if (named)
+            {
+                log.Error($"Cannot use the data folder '{folder}': {e.Message}");
+                return null;
+            }
             string fallback = Path.Combine(Path.GetTempPath(), "quillbarrow");
             log.Warning($"Cannot use the data folder '{folder}' ({e.Message}); using '{fallback}' for this run.");
             Directory.CreateDirectory(fallback);
             return fallback;
         }
+    }
+
+    /// <summary>Creates the folder and writes and removes a probe file in it; throws when either fails.</summary>
+    private static void Usable(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        string probe = Path.Combine(folder, $".probe-{Environment.ProcessId}.tmp");
+        File.WriteAllBytes(probe, []);
+        File.Delete(probe);
     }
 }

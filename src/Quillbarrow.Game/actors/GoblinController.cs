@@ -82,7 +82,7 @@ public abstract class GoblinController : Component
 
     public void SeekTarget()
     {
-        if (GameManager.LevelEnded) return;
+        if (GameManager.LevelEndedIn(context)) return;
         if (!_princess.IsAlive()) _princess = FindWithTag("Princess");
         if (!_hero.IsAlive()) _hero = FindWithTag("Hero");
         var here = transform.position2;
@@ -116,7 +116,7 @@ public abstract class GoblinController : Component
 
     public override void FixedUpdate()
     {
-        if (GameManager.LevelEnded || _isWin || isDied || state == PlayerState.Attack) return;
+        if (GameManager.LevelEndedIn(context) || _isWin || isDied || state == PlayerState.Attack) return;
         if (moveHorizontal != 0f) transform.localScale = new Vector3(FacingScale(moveHorizontal), 1f, 1f);
         SwitchState(moveHorizontal != 0f ? PlayerState.Move : PlayerState.Idle);
         _rigidbody?.AddForce(new Vector2(moveHorizontal * speed, 0f));
@@ -165,7 +165,7 @@ public abstract class GoblinController : Component
 
     public override void OnCollisionEnter(Collision2D collision)
     {
-        if (GameManager.LevelEnded) return;
+        if (GameManager.LevelEndedIn(context)) return;
         var other = collision.gameObject;
         switch (other.tag)
         {
@@ -213,7 +213,7 @@ public abstract class GoblinController : Component
         CheckGoblinLevelWon();
     }
 
-    private static void CountKill()
+    private void CountKill()
     {
         var manager = Manager;
         if (manager != null) manager._totalGoblinKilled++;
@@ -227,10 +227,10 @@ public abstract class GoblinController : Component
         WinLevel();
     }
 
-    private static bool AllGoblinsDown(int level)
+    private bool AllGoblinsDown(int level)
     {
         var manager = Manager;
-        var levels = LevelManager._instance;
+        var levels = LevelManager.In(context);
         return manager != null && levels.IsAlive() && levels!.TypeOf(level) == LevelManager.LEVEL_TYPE.GOBLIN
             && manager._totalGoblin == manager._totalGoblinKilled;
     }
@@ -267,7 +267,7 @@ public abstract class GoblinController : Component
             _princess = FindWithTag("Princess");
             _princess?.GetComponent<Princess>()?.SwitchState(Princess.PlayerState.Die);
         }
-        var level = Level._instance;
+        var level = Level.In(context);
         var hero = level.IsAlive() ? level!._hero : null;
         if (hero.IsAlive())
         {
@@ -307,9 +307,9 @@ public abstract class GoblinController : Component
 
     // ---- lookups -------------------------------------------------------------------------------
 
-    private static int CurrentLevel => LevelManager._instance.IsAlive() ? LevelManager._instance!.currentLevel : 0;
+    private int CurrentLevel => LevelManager.In(context)?.currentLevel ?? 0;
 
-    private static GameManager? Manager => GameManager.instance.IsAlive() ? GameManager.instance : null;
+    private GameManager? Manager => GameManager.In(context);
 
-    private static SoundManager? Sound => SoundManager.Instance.IsAlive() ? SoundManager.Instance : null;
+    private SoundManager? Sound => SoundManager.In(context);
 }

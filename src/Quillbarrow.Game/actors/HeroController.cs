@@ -128,7 +128,7 @@ public abstract class HeroController : Component
 
     public void SeekTarget()
     {
-        if (GameManager.LevelEnded || !_target.IsAlive()) return;
+        if (GameManager.LevelEndedIn(context) || !_target.IsAlive()) return;
         var target = _target!;
         bool open = target.tag switch
         {
@@ -224,7 +224,7 @@ public abstract class HeroController : Component
 
     public override void FixedUpdate()
     {
-        if (GameManager.LevelEnded || _isWin || isDied || state == PlayerState.Attack) return;
+        if (GameManager.LevelEndedIn(context) || _isWin || isDied || state == PlayerState.Attack) return;
         if (IsBlocked(ForwardRay(0.3f, 0.1f, StaticMask)) && reachTarget) moveHorizontal = TurnWhenBlocked(moveHorizontal);
         FaceWalkingDirection();
         SwitchState(moveHorizontal != 0f ? PlayerState.Move : PlayerState.Idle);
@@ -267,7 +267,7 @@ public abstract class HeroController : Component
 
     public override void OnCollisionEnter(Collision2D collision)
     {
-        if (GameManager.LevelEnded) return;
+        if (GameManager.LevelEndedIn(context)) return;
         var other = collision.gameObject;
         int level = CurrentLevel;
         switch (other.tag)
@@ -366,7 +366,7 @@ public abstract class HeroController : Component
         LoseLevel();
     }
 
-    private static void LoseLevel()
+    private void LoseLevel()
     {
         Manager?.SpendLife();
         Manager?.GameOver();
@@ -395,13 +395,13 @@ public abstract class HeroController : Component
     private GoblinController? GoblinComponent(GameObject goblin, GoblinCall call, int level) =>
         AddressesGoblinrev(call, level) ? goblin.GetComponent<Goblinrev>() : goblin.GetComponent<Goblin>();
 
-    protected static int CurrentLevel => LevelManager._instance.IsAlive() ? LevelManager._instance!.currentLevel : 0;
+    protected int CurrentLevel => LevelManager.In(context)?.currentLevel ?? 0;
 
-    private static GameManager? Manager => GameManager.instance.IsAlive() ? GameManager.instance : null;
+    private GameManager? Manager => GameManager.In(context);
 
-    private static SoundManager? Sound => SoundManager.Instance.IsAlive() ? SoundManager.Instance : null;
+    private SoundManager? Sound => SoundManager.In(context);
 
-    private static void PlayDeathSound()
+    private void PlayDeathSound()
     {
         var sound = Sound;
         sound?.Play(sound._princessDie);

@@ -48,7 +48,7 @@ public sealed class Princess : Component
 
     public override void OnCollisionEnter(Collision2D collision)
     {
-        if (GameManager.LevelEnded) return;
+        if (GameManager.LevelEndedIn(context)) return;
         var other = collision.gameObject;
         switch (other.tag)
         {
@@ -110,5 +110,5 @@ public sealed class Princess : Component
         return effect;
     }
 
-    private static GameManager? Manager => GameManager.instance.IsAlive() ? GameManager.instance : null;
+    private GameManager? Manager => GameManager.In(context);
 }

@@ -12,7 +12,7 @@ public sealed class PanelOpener : Component
 
     public override void Start()
     {
-        var home = HomeManager._instance;
+        var home = HomeManager.In(context);
         if (!home.IsAliveIn(context)) return;
         switch (panel)
         {

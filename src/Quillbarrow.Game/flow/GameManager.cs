@@ -8,7 +8,11 @@ namespace Quillbarrow.Game;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public static GameManager? instance;
+    /// <summary>The manager of the game running on this thread; inside a game use <see cref="In"/>.</summary>
+    public static GameManager? instance => GameInstances.Current is { } game ? GameInstances.Alive(game.gameManager) : null;
+
+    /// <summary>The game's manager, or null before one wakes.</summary>
+    public static GameManager? In(GameContext context) => GameInstances.Alive(GameInstances.For(context).gameManager);
 
     public bool isGameOver;
     public bool isGameWin;
@@ -18,17 +22,25 @@ public sealed class GameManager : Component
     public int _totalGoblin;
     public int _totalGoblinKilled;
 
-    /// <summary>True once the level has ended either way; actors stop reacting then.</summary>
-    public static bool LevelEnded => instance.IsAlive() && (instance!.isGameOver || instance.isGameWin);
+    /// <summary>True once the running game's level has ended either way; inside a game use <see cref="LevelEndedIn"/>.</summary>
+    public static bool LevelEnded => GameContext.current is { } context && LevelEndedIn(context);
+
+    /// <summary>True once the game's level has ended either way; actors stop reacting then.</summary>
+    public static bool LevelEndedIn(GameContext context) => In(context) is { } manager && manager.decided;
+
+    /// <summary>True once this level is won or lost.</summary>
+    public bool decided => isGameOver || isGameWin;
 
     public override void Awake()
     {
-        if (!instance.IsAliveIn(context)) instance = this;
+        var game = GameInstances.For(context);
+        if (!game.gameManager.IsAlive()) game.gameManager = this;
         isGameOver = false;
         isGameWin = false;
         bonusCoin = 0;
-        currentCoin = context.preferences.GetInt("Coin");
-        _life = context.preferences.GetInt("Life");
+        var progress = PlayerProgress.Of(context);
+        currentCoin = progress.coins;
+        _life = progress.lives;
         ResetCollision();
         Time.targetFrameRate = 120;
     }
@@ -49,14 +61,15 @@ public sealed class GameManager : Component
     {
         if (isGameOver) return;
         isGameOver = true;
-        UIManager._instance?.ShowGameOver();
+        UIManager.In(context)?.ShowGameOver();
     }
 
     public void GameWin()
     {
-        SoundManager.Instance?.Play(SoundManager.Instance.herowin);
-        int level = LevelManager._instance.IsAlive() ? LevelManager._instance!.currentLevel : 0;
-        var lvl = Level._instance;
+        var sound = SoundManager.In(context);
+        sound?.Play(sound.herowin);
+        int level = LevelManager.In(context)?.currentLevel ?? 0;
+        var lvl = Level.In(context);
         if ((level == 38 || level == 37) && lvl.IsAlive() && lvl!.GameWon)
         {
             // A level already decided must not be decided again by the goblin count.
@@ -67,7 +80,7 @@ public sealed class GameManager : Component
                 return;
             }
             isGameWin = true;
-            UIManager._instance?.ShowGameClear();
+            UIManager.In(context)?.ShowGameClear();
             lvl.GameWon = false;
             lvl.levelloaad = true;
             return;
@@ -75,14 +88,14 @@ public sealed class GameManager : Component
         if (!isGameWin)
         {
             isGameWin = true;
-            UIManager._instance?.ShowGameClear();
+            UIManager.In(context)?.ShowGameClear();
         }
     }
 
     /// <summary>A hero's own death spends a life, never below zero, and refreshes the display.</summary>
     public void SpendLife()
     {
-        if (_life - 1 >= 0) _life -= 1;
-        UIManager._instance?.UpdateLife(_life);
+        _life = PlayerProgress.LivesAfterDeath(_life);
+        UIManager.In(context)?.UpdateLife(_life);
     }
 }

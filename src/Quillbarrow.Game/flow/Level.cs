@@ -8,7 +8,11 @@ namespace Quillbarrow.Game;
 /// </summary>
 public sealed class Level : Component
 {
-    public static Level? _instance;
+    /// <summary>The level helper of the game running on this thread; inside a game use <see cref="In"/>.</summary>
+    public static Level? _instance => GameInstances.Current is { } game ? GameInstances.Alive(game.level) : null;
+
+    /// <summary>The game's level helper, or null while no level is loaded.</summary>
+    public static Level? In(GameContext context) => GameInstances.Alive(GameInstances.For(context).level);
 
     public Hero? _hero;
     public int goblin;
@@ -18,7 +22,7 @@ public sealed class Level : Component
 
     public override void Awake()
     {
-        _instance = this;
+        GameInstances.For(context).level = this;
         isLoadedHero = false;
         GameWon = false;
     }
@@ -33,7 +37,7 @@ public sealed class Level : Component
             isLoadedHero = true;
         }
         if (levelloaad) return;
-        int level = LevelManager._instance.IsAlive() ? LevelManager._instance!.currentLevel : 0;
+        int level = LevelManager.In(context)?.currentLevel ?? 0;
         if (level == 37) CountGoblins();
         if (!levelloaad && level == 38) CountGoblins();
     }
@@ -47,6 +51,6 @@ public sealed class Level : Component
             return;
         }
         GameWon = true;
-        GameManager.instance?.GameWin();
+        GameManager.In(context)?.GameWin();
     }
 }

@@ -10,7 +10,11 @@ public sealed class LevelManager : Component
 {
     public enum LEVEL_TYPE { COIN = 0, BIG_COIN = 1, GOBLIN = 2, PRINCESS = 3 }
 
-    public static LevelManager? _instance;
+    /// <summary>The level manager of the game running on this thread; inside a game use <see cref="In"/>.</summary>
+    public static LevelManager? _instance => GameInstances.Current is { } game ? GameInstances.Alive(game.levels) : null;
+
+    /// <summary>The game's level manager, or null outside the level scene.</summary>
+    public static LevelManager? In(GameContext context) => GameInstances.Alive(GameInstances.For(context).levels);
 
     public GameObject? currentLevelObj;
     public int currentLevel;
@@ -18,22 +22,22 @@ public sealed class LevelManager : Component
     public GameObject? bg1;
     public GameObject? bg2;
     public GameObject? bg3;
-    public LEVEL_TYPE[] levelTypeLst = LevelTypes.All;
+    public LEVEL_TYPE[] levelTypeLst = PlayerProgress.LevelTypes.ToArray();
 
     public static string TemplatePath(int level) => "levels/Level " + level;
 
     public override void Awake()
     {
-        _instance = this;
+        GameInstances.For(context).levels = this;
         LoadLevel();
     }
 
     public void LoadLevel()
     {
-        currentLevel = context.preferences.GetInt("CurrentLevel");
-        // The pins' swipe flags are shared by every pin; a level left mid-pull must not hand a
-        // stale swipe to the next one.
-        PinLong.ClearSwipeFlags();
+        currentLevel = PlayerProgress.Of(context).currentLevel;
+        // The pins' swipe flags are shared by every pin of the game; a level left mid-pull must not
+        // hand a stale swipe to the next one.
+        GameInstances.For(context).swipe.Clear();
         currentLevelObj = context.templates.Instantiate(TemplatePath(currentLevel));
         ChooseBackground(currentLevel);
     }
@@ -61,12 +65,11 @@ public sealed class LevelManager : Component
     }
 
     /// <summary>The goal type of a level; levels outside the list count as coin levels.</summary>
-    public LEVEL_TYPE TypeOf(int level) =>
-        level >= 1 && level <= levelTypeLst.Length ? levelTypeLst[level - 1] : LEVEL_TYPE.COIN;
+    public LEVEL_TYPE TypeOf(int level) => PlayerProgress.TypeIn(levelTypeLst, level);
 
     public void CleanLevel()
     {
         Destroy(currentLevelObj);
-        LevelPool._instance?.CleanAlllObjects();
+        LevelPool.In(context)?.CleanAlllObjects();
     }
 }

@@ -66,6 +66,9 @@ public sealed class LevelFile
             var typeText = root.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString() : null;
             if (typeText == null || !Enum.TryParse<LevelManager.LEVEL_TYPE>(typeText, out var type) || !Enum.IsDefined(type))
                 throw new LevelFormatException(file, null, "field 'type' must be COIN, BIG_COIN, GOBLIN or PRINCESS");
+            // The screens show a level's goal from the one table before the level is read, so a file may not disagree with it.
+            if (level <= PlayerProgress.LevelCount && type != PlayerProgress.TypeOf(level))
+                throw new LevelFormatException(file, null, $"field 'type' is {type}, but level {level} is a {PlayerProgress.TypeOf(level)} level");
             int totalGoblin = root.TryGetProperty("totalGoblin", out _) ? RequiredInt(file, root, "totalGoblin", 0, 50) : 0;
             float camSize = 8f;
             var camPos = Vector2.Zero;

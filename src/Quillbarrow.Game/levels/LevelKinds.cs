@@ -219,7 +219,7 @@ public static class LevelKinds
         bool skeletonSecond = controller == "Herosword";
         if (skeletonSecond) Child(hero, "Marker");
         var skeleton = Child(hero, "Skeleton", Feet);
-        SceneDressing.HeroRig(skeleton, context.preferences.GetInt("selectedHero", 0));
+        SceneDressing.HeroRig(skeleton, context.preferences.GetInt(PlayerProgress.SelectedHeroKey, 0));
         if (!skeletonSecond) Child(hero, "Marker");
         Child(hero, "Shadow");
         var fire = Child(hero, "Fire", new Vector2(0, 0.1f));

@@ -14,6 +14,6 @@ public sealed class LevelSettings : Component
     {
         context.camera.orthographicSize = cameraSize;
         context.camera.position = cameraPosition;
-        if (GameManager.instance.IsAlive()) GameManager.instance!._totalGoblin = totalGoblin;
+        if (GameManager.In(context) is { } manager) manager._totalGoblin = totalGoblin;
     }
 }

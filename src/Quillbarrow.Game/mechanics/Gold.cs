@@ -73,7 +73,7 @@ public sealed class Gold : Component
             Destroy(flames, MagmaEffectSeconds);
         }
 
-        var hero = Level._instance.IsAlive() ? Level._instance!._hero : null;
+        var hero = Level.In(context)?._hero;
         if (hero.IsAlive())
         {
             if (hero!.isDied) return;
@@ -82,6 +82,6 @@ public sealed class Gold : Component
         }
         // Only the standard hero is known to the level; with a variant hero there is nobody to
         // mark dead, but the burnt treasure must still lose the level.
-        GameManager.instance?.GameOver();
+        GameManager.In(context)?.GameOver();
     }
 }

@@ -21,7 +21,8 @@ public sealed class Magma : Component
         {
             convert = true;
             Harden();
-            SoundManager.Instance?.Play(SoundManager.Instance._rock);
+            var sound = SoundManager.In(context);
+            sound?.Play(sound._rock);
             Destroy(gameObject);
             Destroy(other);
         }

@@ -44,7 +44,7 @@ public sealed class MoveablePad : Component
 
     public override void Update()
     {
-        if (GameManager.LevelEnded) return;
+        if (GameManager.LevelEndedIn(context)) return;
         var input = context.input;
         if (!input.pointerPressed) return;
 

@@ -7,9 +7,9 @@ namespace Quillbarrow.Game;
 /// <summary>
 /// A pin that slides out of its slot when swiped along its direction of travel and jerks back
 /// when swiped the wrong way or when something on the "Drag" layer sits right in front of its tip.
-/// Every pin reads the pointer itself; the recognised swipe is kept in class-wide flags, so all
-/// pins see the same swipe and a pull keeps going frame after frame while the last press still
-/// selects the pin.
+/// Every pin reads the pointer itself; the recognised swipe is kept in the game's shared
+/// <see cref="PinSwipe"/>, so all pins see the same swipe and a pull keeps going frame after frame
+/// while the last press still selects the pin.
 /// </summary>
 public sealed class PinLong : Component
 {
@@ -20,10 +20,11 @@ public sealed class PinLong : Component
     // press could land a rounding error beyond the limit.
     private const float TimeSlack = 1e-4f;
 
-    public static bool swipedRight;
-    public static bool swipedLeft;
-    public static bool swipedUp;
-    public static bool swipedDown;
+    // The shared swipe of the game running on this thread, under the pins' class-wide names.
+    public static bool swipedRight => GameInstances.Current?.swipe.right ?? false;
+    public static bool swipedLeft => GameInstances.Current?.swipe.left ?? false;
+    public static bool swipedUp => GameInstances.Current?.swipe.up ?? false;
+    public static bool swipedDown => GameInstances.Current?.swipe.down ?? false;
 
     private static readonly int DragMask = Layers.GetMask("Drag");
 
@@ -57,13 +58,10 @@ public sealed class PinLong : Component
     // read as vertical) and a length right on the limit is not lost to rounding.
     private Vector2 _startPixels;
 
-    public static void ClearSwipeFlags()
-    {
-        swipedRight = false;
-        swipedLeft = false;
-        swipedUp = false;
-        swipedDown = false;
-    }
+    /// <summary>The swipe this pin's game shares between its pins.</summary>
+    public PinSwipe swipe => _swipe ??= GameInstances.For(context).swipe;
+
+    private PinSwipe? _swipe;
 
     /// <summary>The unit vector in the plane from "From" towards "To".</summary>
     public Vector2 travelDirection => _travel;
@@ -108,7 +106,7 @@ public sealed class PinLong : Component
 
     public override void Update()
     {
-        if (GameManager.LevelEnded) return;
+        if (GameManager.LevelEndedIn(context)) return;
         var input = context.input;
         float width = input.screenWidth;
 
@@ -121,26 +119,27 @@ public sealed class PinLong : Component
             startTime = Time.time;
         }
 
+        var swiped = swipe;
         if (input.pointerReleased)
         {
             if (Time.time - startTime > MAX_SWIPE_TIME + TimeSlack) return;
-            var swipe = (input.pointerPosition - _startPixels) / width;
-            if (swipe.Length() < MIN_SWIPE_DISTANCE) return;
-            if (MathF.Abs(swipe.X) > MathF.Abs(swipe.Y))
+            var delta = (input.pointerPosition - _startPixels) / width;
+            if (delta.Length() < MIN_SWIPE_DISTANCE) return;
+            if (MathF.Abs(delta.X) > MathF.Abs(delta.Y))
             {
-                if (swipe.X > 0) swipedRight = true;
-                else swipedLeft = true;
+                if (delta.X > 0) swiped.right = true;
+                else swiped.left = true;
             }
             else
             {
-                if (swipe.Y > 0) swipedUp = true;
-                else swipedDown = true;
+                if (delta.Y > 0) swiped.up = true;
+                else swiped.down = true;
             }
         }
 
         if (hit.collider == null || hit.collider.gameObject.name != name) return;
 
-        if (input.pointerReleased) SoundManager.Instance?.Play(SoundManager.Instance._pin);
+        if (input.pointerReleased && SoundManager.In(context) is { } sound) sound.Play(sound._pin);
 
         bool blocked = false;
         if (!isMoving)
@@ -153,17 +152,17 @@ public sealed class PinLong : Component
 
         var t = _to!.position - _from!.position;
 
-        if (t.X < 0 && swipedLeft && !blocked) Pull();
-        else if ((t.X < 0 && swipedRight && !blocked) || (blocked && swipedLeft)) ShakeOnce();
+        if (t.X < 0 && swiped.left && !blocked) Pull();
+        else if ((t.X < 0 && swiped.right && !blocked) || (blocked && swiped.left)) ShakeOnce();
 
-        if (t.X > 0 && swipedRight && !blocked) Pull();
-        else if ((t.X > 0 && swipedLeft && !blocked) || (blocked && swipedRight)) ShakeOnce();
+        if (t.X > 0 && swiped.right && !blocked) Pull();
+        else if ((t.X > 0 && swiped.left && !blocked) || (blocked && swiped.right)) ShakeOnce();
 
-        if (t.Y > 0 && swipedUp && !blocked) Pull();
-        else if ((t.Y > 0 && swipedDown && !blocked) || (blocked && swipedUp)) ShakeOnce();
+        if (t.Y > 0 && swiped.up && !blocked) Pull();
+        else if ((t.Y > 0 && swiped.down && !blocked) || (blocked && swiped.up)) ShakeOnce();
 
-        if (t.Y < 0 && swipedDown && !blocked) Pull();
-        else if ((t.Y < 0 && swipedUp && !blocked) || (blocked && swipedDown)) ShakeOnce();
+        if (t.Y < 0 && swiped.down && !blocked) Pull();
+        else if ((t.Y < 0 && swiped.up && !blocked) || (blocked && swiped.down)) ShakeOnce();
     }
 
     private void Pull()
@@ -189,7 +188,7 @@ public sealed class PinLong : Component
             {
                 current = 0;
                 speed = 0f;
-                ClearSwipeFlags();
+                swipe.Clear();
             }
         }
         transform.position = MoveTowards(position, waypoints[current], speed * Time.deltaTime);
@@ -222,7 +221,7 @@ public sealed class PinLong : Component
             transform.position = Vector3.Lerp(end, start, Math.Clamp(p, 0f, 1f));
             yield return null;
         }
-        ClearSwipeFlags();
+        swipe.Clear();
         isShake = false;
     }
 }

@@ -32,8 +32,11 @@ public static class HomeSceneBuilder
         ui.Image(h, "CoinBadge", new Vector2(190, 90), new Vector2(280, 84), new Color(20, 40, 70, 150), 1f);
         ui.Image(h, "CoinIcon", new Vector2(85, 90), new Vector2(76, 76), Color.White, sprite: coin);
         m.coinText = ui.Text(h, "coinText", new Vector2(200, 90), 150, "0", 56, Palette.Gold, UiFactory.Ink);
+        m.coinText.gameObject.AddComponent<StoredCount>();
         ui.Button(h, "btnMoreCoin", new Vector2(300, 90), new Vector2(64, 64), UiFactory.Green, "+", m, nameof(HomeManager.ShowMoreCoin), fontSize: 56);
-        ui.Image(h, "LifeBadge", new Vector2(540, 90), new Vector2(250, 84), new Color(20, 40, 70, 150), 1f);
+        // The lives badge opens the lives panel, where a life is bought or earned whatever the count.
+        var lifeBadge = ui.Image(h, "LifeBadge", new Vector2(540, 90), new Vector2(250, 84), new Color(20, 40, 70, 150), 1f);
+        ui.Clickable(lifeBadge, m, nameof(HomeManager.ShowOutOfLife));
         var lives = h.gameObject.AddComponent<HomeLives>();
         for (int i = 0; i < 3; i++)
         {
@@ -143,6 +146,7 @@ public static class HomeSceneBuilder
         ui.Image(b, "CoinBadge", new Vector2(0, -600), new Vector2(300, 84), new Color(60, 40, 30, 80), 1f);
         ui.Image(b, "CoinIcon", new Vector2(-100, -600), new Vector2(70, 70), Color.White, sprite: coin);
         m.cointextHero = ui.Text(b, "cointextHero", new Vector2(20, -600), 180, "0", 56, Palette.Gold, UiFactory.Ink);
+        m.cointextHero.gameObject.AddComponent<StoredCount>();
         ui.Image(b, "Stage", new Vector2(0, -290), new Vector2(520, 460), new Color(40, 30, 60, 200), 0.2f);
         holder.heroimg = ui.Image(b, "heroimg", new Vector2(0, -290), new Vector2(420, 420), Color.White, sprite: new HeroPortrait(0));
         for (int i = 0; i < 5; i++)

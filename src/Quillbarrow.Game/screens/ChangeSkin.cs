@@ -5,20 +5,24 @@ namespace Quillbarrow.Game;
 /// <summary>Shows the hero in use: of its one object per hero, only that of the stored choice.</summary>
 public sealed class ChangeSkin : Component
 {
-    public static ChangeSkin? Instance;
+    /// <summary>The hero display of the game running on this thread; inside a game use <see cref="In"/>.</summary>
+    public static ChangeSkin? Instance => GameInstances.Current is { } game ? GameInstances.Alive(game.skin) : null;
+
+    public static ChangeSkin? In(GameContext context) => GameInstances.Alive(GameInstances.For(context).skin);
 
     public GameObject?[] heros = new GameObject?[5];
     public int heroSkinIndex;
 
     public override void Awake()
     {
-        heroSkinIndex = context.preferences.GetInt("selectedHero", 0);
+        heroSkinIndex = context.preferences.GetInt(PlayerProgress.SelectedHeroKey, 0);
         CheckforSkinChange(heroSkinIndex);
     }
 
     public override void Start()
     {
-        if (!Instance.IsAliveIn(context)) Instance = this;
+        var game = GameInstances.For(context);
+        if (!game.skin.IsAlive()) game.skin = this;
     }
 
     public void CheckforSkinChange(int value)

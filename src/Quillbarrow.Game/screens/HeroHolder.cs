@@ -24,13 +24,13 @@ public sealed class HeroHolder : Component
 
     public override void Awake()
     {
-        currenthero = prefs.GetInt("heroskin", 0);
+        currenthero = prefs.GetInt(PlayerProgress.HeroSkinKey, 0);
         ShowPrices();
         Highlight();
         if (Owned(currenthero))
         {
             ShowBuy(currenthero, false);
-            prefs.SetInt("selectedHero", currenthero);
+            prefs.SetInt(PlayerProgress.SelectedHeroKey, currenthero);
         }
         else
         {
@@ -46,12 +46,12 @@ public sealed class HeroHolder : Component
     public void SelectCar(int _index)
     {
         currenthero = _index;
-        prefs.SetInt("heroskin", _index);
+        prefs.SetInt(PlayerProgress.HeroSkinKey, _index);
         Highlight();
         if (Owned(_index))
         {
             ShowBuy(_index, false);
-            prefs.SetInt("selectedHero", _index);
+            prefs.SetInt(PlayerProgress.SelectedHeroKey, _index);
         }
         else
         {
@@ -61,19 +61,19 @@ public sealed class HeroHolder : Component
 
     public void BuyCar()
     {
-        var shop = UI_shop.instance;
+        var shop = UI_shop.In(context);
         if (!shop.IsAliveIn(context) || currenthero < 0 || currenthero > 4) return;
         int price = heroPrices[currenthero];
-        shop!.money = prefs.GetInt("Coin");
+        shop!.money = prefs.GetInt(PlayerProgress.CoinKey);
         bool owned = shop.Owns(currenthero);
         if (shop.money > price && !owned)
         {
             shop.money -= price;
             shop.heros[currenthero] = true;
-            var home = HomeManager._instance;
+            var home = HomeManager.In(context);
             if (home.IsAliveIn(context) && home!.cointextHero != null)
                 home.cointextHero.text = shop.money.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            prefs.SetInt("Coin", shop.money);
+            prefs.SetInt(PlayerProgress.CoinKey, shop.money);
             shop.Save();
             ShowPrices();
         }
@@ -85,7 +85,7 @@ public sealed class HeroHolder : Component
 
     public void OnClose() => Panel?.SetActive(false);
 
-    private bool Owned(int hero) => UI_shop.instance.IsAliveIn(context) && UI_shop.instance!.Owns(hero);
+    private bool Owned(int hero) => UI_shop.In(context)?.Owns(hero) == true;
 
     // Every card looks alike but the highlighted one, so the caption is what tells a bought hero from one for sale.
     private void ShowPrices()

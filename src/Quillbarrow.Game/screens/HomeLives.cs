@@ -10,7 +10,7 @@ public sealed class HomeLives : Component
 
     public override void Update()
     {
-        int lives = context.preferences.GetInt("Life");
+        int lives = context.preferences.GetInt(PlayerProgress.LifeKey);
         if (lives == _shown) return;
         _shown = lives;
         for (int i = 0; i < hearts.Length; i++) hearts[i]?.SetActive(i < lives);

@@ -10,9 +10,6 @@ namespace Quillbarrow.Game;
 /// </summary>
 public sealed class HomeManager : Component
 {
-    public const int LifePrice = 500;
-    public const int CoinReward = 50;
-
     public GameObject? RateUsPopUp;
     public GameObject? levelSelector;
     public GameObject? homePanel;
@@ -25,7 +22,11 @@ public sealed class HomeManager : Component
     public UiImage? loadingMask;
     public UiImage? musicImg, soundImg, virImg;
     public UiSprite? onBtn, offBtn;
-    public static HomeManager? _instance;
+    /// <summary>The home screen of the game running on this thread; inside a game use <see cref="In"/>.</summary>
+    public static HomeManager? _instance => GameInstances.Current is { } game ? GameInstances.Alive(game.home) : null;
+
+    /// <summary>The game's home screen, or null outside it.</summary>
+    public static HomeManager? In(GameContext context) => GameInstances.Alive(GameInstances.For(context).home);
     public UiText? coinText;
     public UiText? lockLevelText;
     public UiText? cointextHero;
@@ -35,27 +36,19 @@ public sealed class HomeManager : Component
     public int livesShown { get; private set; } = -1;
 
     private IPreferences prefs => context.preferences;
+    private PlayerProgress? _progress;
+    private PlayerProgress progress => _progress ??= PlayerProgress.Of(context);
     private bool _musicStarted;
 
     public override void Awake()
     {
-        if (!_instance.IsAliveIn(context)) _instance = this;
+        var game = GameInstances.For(context);
+        if (!game.home.IsAlive()) game.home = this;
         var rewards = RewardHandlers.For(context);
         rewards.Register("Coin", this, OnMoreCoins);
         rewards.Register("Lifes", this, AddLifes);
-        if (prefs.GetInt("StartGame") == 0)
-        {
-            prefs.SetInt("StartGame", 1);
-            prefs.SetInt("Coin", 100);
-            prefs.SetInt("Life", 3);
-            prefs.SetInt("Sound", 1);
-            prefs.SetInt("Music", 1);
-            prefs.SetInt("Vir", 1);
-            prefs.SetInt("LockLevel", 1);
-        }
-        int visits = prefs.GetInt("Rate") + 1;
-        prefs.SetInt("Rate", visits);
-        if (visits % 15 == 0) RateUsPopUp?.SetActive(true);
+        progress.WriteFirstRunDefaults();
+        if (progress.CountVisit()) RateUsPopUp?.SetActive(true);
     }
 
     public override void Start()
@@ -64,7 +57,7 @@ public sealed class HomeManager : Component
         UpdateSetting();
         StartMusic();
         AdsControl.In(context)?.ShowBanner();
-        if (lockLevelText != null) lockLevelText.text = "level " + prefs.GetInt("CurrentLevel", 1);
+        if (lockLevelText != null) lockLevelText.text = "level " + prefs.GetInt(PlayerProgress.CurrentLevelKey, 1);
     }
 
     public override void Update()
@@ -76,7 +69,7 @@ public sealed class HomeManager : Component
 
     public void LoadLevel(int _level)
     {
-        prefs.SetInt("CurrentLevel", _level);
+        progress.currentLevel = _level;
         HideLevelPanel();
         homePanel?.SetActive(false);
         StartCoroutine(Fading());
@@ -84,33 +77,32 @@ public sealed class HomeManager : Component
 
     public void OnMoreCoins()
     {
-        prefs.SetInt("Coin", prefs.GetInt("Coin") + CoinReward);
+        progress.TakeCoinReward();
         UpdateCoinText();
     }
 
     public void AddLifes()
     {
-        int lives = prefs.GetInt("Life");
-        if (lives <= 2) prefs.SetInt("Life", lives + 1);
+        progress.TakeLifeReward();
     }
 
     // ---- buttons ----------------------------------------------------------------------------
 
     public void OpenCurrentLevel()
     {
-        if (prefs.GetInt("Life") < 1)
+        if (progress.lives < 1)
         {
             ShowOutOfLife();
             return;
         }
-        prefs.SetInt("CurrentLevel", prefs.GetInt("CurrentLevel", 1));
+        progress.currentLevel = prefs.GetInt(PlayerProgress.CurrentLevelKey, 1);
         StartCoroutine(Fading());
     }
 
     public void ShowLevelPanel()
     {
         Click();
-        if (prefs.GetInt("Life") < 1) ShowOutOfLife();
+        if (progress.lives < 1) ShowOutOfLife();
         else levelSelector?.SetActive(true);
     }
 
@@ -118,10 +110,10 @@ public sealed class HomeManager : Component
 
     public void ShowOutOfLife()
     {
-        int lives = prefs.GetInt("Life", 3);
-        if (shopheart != null) shopheart.text = lives <= 2 ? "You Have " : "Full";
+        int lives = prefs.GetInt(PlayerProgress.LifeKey, PlayerProgress.MaxLives);
+        if (shopheart != null) shopheart.text = lives <= PlayerProgress.MaxLives - 1 ? "You Have " : "Full";
         outLifePanel?.SetActive(true);
-        UpdateLive(prefs.GetInt("Life"));
+        UpdateLive(progress.lives);
     }
 
     public void HideOutOfLife()
@@ -139,18 +131,9 @@ public sealed class HomeManager : Component
     public void MoreLive()
     {
         Click();
-        int coins = prefs.GetInt("Coin");
-        int lives = prefs.GetInt("Life");
-        if (coins >= LifePrice && lives <= 2)
-        {
-            prefs.SetInt("Coin", coins - LifePrice);
-            UpdateCoinText();
-            prefs.SetInt("Life", lives + 1);
-        }
-        else if (coins < LifePrice)
-        {
-            moreCoinPanel?.SetActive(true);
-        }
+        var purchase = progress.BuyLife();
+        if (purchase == LifePurchase.Allowed) UpdateCoinText();
+        else if (purchase == LifePurchase.TooFewCoins) moreCoinPanel?.SetActive(true);
     }
 
     public void ShowMoreCoin() => moreCoinPanel?.SetActive(true);
@@ -171,7 +154,7 @@ public sealed class HomeManager : Component
     {
         Click();
         heroselect?.SetActive(true);
-        if (cointextHero != null) cointextHero.text = Decimal(prefs.GetInt("Coin"));
+        if (cointextHero != null) cointextHero.text = Decimal(progress.coins);
     }
 
     public void closeHeroSelection()
@@ -195,8 +178,8 @@ public sealed class HomeManager : Component
     public void ToggleMusic()
     {
         Click();
-        bool wasOn = prefs.GetInt("Music") == 1;
-        prefs.SetInt("Music", wasOn ? 0 : 1);
+        bool wasOn = prefs.GetInt(PlayerProgress.MusicKey) == 1;
+        prefs.SetInt(PlayerProgress.MusicKey, wasOn ? 0 : 1);
         UpdateSetting();
         // Music switched on in a visit that began with it off has never started; muted music only needs its unmute.
         if (!wasOn && !_musicStarted) StartMusic();
@@ -205,23 +188,23 @@ public sealed class HomeManager : Component
     public void ToggleSound()
     {
         Click();
-        if (prefs.GetInt("Sound") == 1)
+        if (prefs.GetInt(PlayerProgress.SoundKey) == 1)
         {
             context.audio.Stop(SoundManager.EffectsSource);
-            prefs.SetInt("Sound", 0);
+            prefs.SetInt(PlayerProgress.SoundKey, 0);
         }
         else
         {
-            prefs.SetInt("Sound", 1);
+            prefs.SetInt(PlayerProgress.SoundKey, 1);
         }
         UpdateSetting();
     }
 
     public void ToggleVir()
     {
-        int was = prefs.GetInt("Vir");
+        int was = prefs.GetInt(PlayerProgress.VibrationKey);
         Click();
-        prefs.SetInt("Vir", was == 1 ? 0 : 1);
+        prefs.SetInt(PlayerProgress.VibrationKey, was == 1 ? 0 : 1);
         UpdateSetting();
     }
 
@@ -255,14 +238,14 @@ public sealed class HomeManager : Component
 
     public void UpdateCoinText()
     {
-        if (coinText != null) coinText.text = Decimal(prefs.GetInt("Coin"));
+        if (coinText != null) coinText.text = Decimal(progress.coins);
     }
 
     public void UpdateSetting()
     {
-        bool music = prefs.GetInt("Music") == 1;
-        bool sound = prefs.GetInt("Sound") == 1;
-        bool vibration = prefs.GetInt("Vir") == 1;
+        bool music = prefs.GetInt(PlayerProgress.MusicKey) == 1;
+        bool sound = prefs.GetInt(PlayerProgress.SoundKey) == 1;
+        bool vibration = prefs.GetInt(PlayerProgress.VibrationKey) == 1;
         context.audio.SetMuted(SoundManager.MusicSource, !music);
         context.audio.SetMuted(SoundManager.EffectsSource, !sound);
         Picture(musicImg, music);
@@ -297,12 +280,12 @@ public sealed class HomeManager : Component
     private void StartMusic()
     {
         var sound = Sound;
-        if (sound == null || prefs.GetInt("Music") != 1) return;
+        if (sound == null || prefs.GetInt(PlayerProgress.MusicKey) != 1) return;
         sound.PlayMusic(sound.BgSound);
         _musicStarted = true;
     }
 
-    private SoundManager? Sound => SoundManager.Instance.IsAliveIn(context) ? SoundManager.Instance : null;
+    private SoundManager? Sound => SoundManager.In(context);
 
     private void Click()
     {

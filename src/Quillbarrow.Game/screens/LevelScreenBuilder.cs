@@ -45,6 +45,8 @@ public static class LevelScreenBuilder
         ui.Image(t, "CoinBadge", new Vector2(-390, 45), new Vector2(230, 70), new Color(0, 0, 0, 120), 1f);
         ui.Image(t, "CoinIcon", new Vector2(-475, 45), new Vector2(62, 62), Color.White, sprite: coin);
         m.coinGamePlayText = ui.Text(t, "coinGamePlayText", new Vector2(-370, 45), 150, "0", 52, Palette.Gold, UiFactory.Ink);
+        // The bar stays up over the won panel, so it follows the stored total once the bonus is in.
+        m.coinGamePlayText.gameObject.AddComponent<StoredCount>();
         IconRow(ui, t, new Vector2(0, 45), 84f, 70f, m.iconLst, m.doneLst, check);
         ui.Button(t, "btnRestart", RestartButton - new Vector2(540, 115), TopButtonSize, UiFactory.Orange, "", m, nameof(UIManager.ReplayGame), icon: new GlyphPicture(Glyph.Restart));
         ui.Button(t, "btnHomeTop", HomeButton - new Vector2(540, 115), TopButtonSize, UiFactory.Blue, "", m, nameof(UIManager.BackHomeFromGamePlay), icon: new GlyphPicture(Glyph.Home));

@@ -6,7 +6,7 @@ namespace Quillbarrow.Game;
 public sealed class LevelSelector : Component
 {
     public const int PerPage = 20;
-    public const int LevelCount = 50;
+    public const int LevelCount = PlayerProgress.LevelCount;
     public const int LastPage = 2;
 
     public List<GameObject?> levelItemLst = new(new GameObject?[PerPage]);
@@ -21,7 +21,7 @@ public sealed class LevelSelector : Component
 
     public override void Awake()
     {
-        currentPage = (prefs.GetInt("LockLevel") - 1) / PerPage;
+        currentPage = (prefs.GetInt(PlayerProgress.LockLevelKey) - 1) / PerPage;
         var holder = GetChildByName("Holder");
         if (holder != null)
         {
@@ -51,7 +51,7 @@ public sealed class LevelSelector : Component
         int n = PerPage * currentPage + level;
         if (n > LevelCount) return;
         Click();
-        if (n <= prefs.GetInt("LockLevel") && HomeManager._instance.IsAliveIn(context)) HomeManager._instance!.LoadLevel(n);
+        if (n <= prefs.GetInt(PlayerProgress.LockLevelKey) && HomeManager.In(context) is { } home) home.LoadLevel(n);
     }
 
     public void ShowLevelItemInfo()
@@ -59,7 +59,7 @@ public sealed class LevelSelector : Component
         if (pageText != null) pageText.text = "PAGE " + (currentPage + 1);
         pre?.SetActive(currentPage != 0);
         nxt?.SetActive(currentPage != LastPage);
-        int unlocked = prefs.GetInt("LockLevel");
+        int unlocked = prefs.GetInt(PlayerProgress.LockLevelKey);
         for (int i = 0; i < levelItemLst.Count; i++)
         {
             var item = levelItemLst[i];
@@ -97,7 +97,7 @@ public sealed class LevelSelector : Component
 
     private void Click()
     {
-        var sound = SoundManager.Instance;
+        var sound = SoundManager.In(context);
         if (sound.IsAliveIn(context)) sound!.Play(sound!.btn_Click);
     }
 }

@@ -5,15 +5,19 @@ namespace Quillbarrow.Game;
 /// <summary>
 /// Where the screens ask for a rewarded advertisement of a kind ("Double", "Skip", "Coin",
 /// "Lifes"). The reward reaches the handler the screen registered for that kind; without an
-/// advertising service the request is logged and no reward follows, as when a player closes an
-/// advertisement early.
+/// advertising service the request is logged, the player is told no video is ready, and no
+/// reward follows, as when a player closes an advertisement early.
 /// </summary>
 public static class RewardedAds
 {
     public static void Show(GameContext context, string kind)
     {
-        var ads = AdmobManager._adsManager;
+        var ads = AdmobManager.In(context);
         if (ads.IsAliveIn(context)) ads!.ShowRewardedAd(kind);
-        else context.log.Info($"No rewarded advertisement to show for '{kind}'.");
+        else
+        {
+            context.log.Info($"No rewarded advertisement to show for '{kind}'.");
+            Notice.Show(context, AdmobManager.NoVideoNotice);
+        }
     }
 }

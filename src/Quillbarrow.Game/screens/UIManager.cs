@@ -11,7 +11,6 @@ namespace Quillbarrow.Game;
 public sealed class UIManager : Component
 {
     public const float FadeRate = 0.35f;
-    public const int LifePrice = 500;
     public const float EndZoom = 3f;
 
     public static readonly Color CurrentTint = new(255, 255, 255, 255);
@@ -25,7 +24,11 @@ public sealed class UIManager : Component
     public GameObject? doubleCoinBtn;
     public GameObject? MoreLIfes;
     public UiImage? loadingMask;
-    public static UIManager? _instance;
+    /// <summary>The level screen of the game running on this thread; inside a game use <see cref="In"/>.</summary>
+    public static UIManager? _instance => GameInstances.Current is { } game ? GameInstances.Alive(game.ui) : null;
+
+    /// <summary>The game's level screen, or null outside it.</summary>
+    public static UIManager? In(GameContext context) => GameInstances.Alive(GameInstances.For(context).ui);
     public UiText? levelTextInGame;
     public UiText? levelTextInResult;
     public UiText? coinGamePlayText;
@@ -50,11 +53,13 @@ public sealed class UIManager : Component
     /// <summary>The fade value of the opening mask, 1 opaque down to below 0.</summary>
     public float fade { get; private set; }
 
-    private IPreferences prefs => context.preferences;
+    private PlayerProgress? _progress;
+    private PlayerProgress progress => _progress ??= PlayerProgress.Of(context);
 
     public override void Awake()
     {
-        if (!_instance.IsAliveIn(context)) _instance = this;
+        var game = GameInstances.For(context);
+        if (!game.ui.IsAlive()) game.ui = this;
         // The banner would cover the bottom of the level; it belongs to the home screen.
         AdsControl.In(context)?.HideBanner();
         var rewards = RewardHandlers.For(context);
@@ -65,8 +70,8 @@ public sealed class UIManager : Component
 
     public override void Start()
     {
-        UpdateLife(prefs.GetInt("Life"));
-        ShowCoinText(coinGamePlayText, prefs.GetInt("Coin"));
+        UpdateLife(progress.lives);
+        ShowCoinText(coinGamePlayText, progress.coins);
         SetIconInLevel();
     }
 
@@ -92,20 +97,18 @@ public sealed class UIManager : Component
 
     public void OnDoubleCoin()
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.In(context);
         if (!gm.IsAliveIn(context)) return;
         gm!.bonusCoin *= 2;
-        prefs.SetInt("Coin", gm.currentCoin + gm.bonusCoin);
+        progress.coins = gm.currentCoin + gm.bonusCoin;
         if (coinBonusText != null) coinBonusText.text = "+ " + gm.bonusCoin;
-        prefs.SetInt("Bonus" + prefs.GetInt("CurrentLevel"), 1);
+        progress.MarkBonusTaken(progress.currentLevel);
         Show(doubleCoinBtn, false);
     }
 
     public void OnSkipLevel()
     {
-        int level = prefs.GetInt("CurrentLevel");
-        if (prefs.GetInt("LockLevel") == level) prefs.SetInt("LockLevel", level + 1);
-        prefs.SetInt("CurrentLevel", level + 1);
+        progress.Skip();
         context.scenes.LoadScene("MainGame");
     }
 
@@ -116,7 +119,7 @@ public sealed class UIManager : Component
     {
         Click();
         AdsControl.In(context)?.showAds();
-        prefs.SetInt("CurrentLevel", prefs.GetInt("CurrentLevel") + 1);
+        progress.AdvanceToNextLevel();
         context.scenes.LoadScene("MainGame");
     }
 
@@ -134,8 +137,7 @@ public sealed class UIManager : Component
 
     public void FinalBackHomeFromGamePlay()
     {
-        prefs.SetInt("CurrentLevel", 1);
-        prefs.SetInt("LockLevel", prefs.GetInt("CurrentLevel"));
+        progress.ResetToFirstLevel();
         context.scenes.LoadScene("MainHome");
     }
 
@@ -153,13 +155,10 @@ public sealed class UIManager : Component
 
     public void BuyMoreLife()
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.In(context);
         if (!gm.IsAliveIn(context)) return;
-        if (gm!.currentCoin < LifePrice || gm._life > 2) return;
-        gm.currentCoin -= LifePrice;
-        gm._life += 1;
-        prefs.SetInt("Coin", gm.currentCoin);
-        prefs.SetInt("Life", gm._life);
+        if (PlayerProgress.BuyLife(ref gm!.currentCoin, ref gm._life) != LifePurchase.Allowed) return;
+        progress.StoreCounters(gm.currentCoin, gm._life);
         ShowCoinText(coinGameOverText, gm.currentCoin);
         UpdateLife(gm._life);
         Show(replayBtn, true);
@@ -168,7 +167,7 @@ public sealed class UIManager : Component
 
     public void GetMoreLifes()
     {
-        if (shopheart != null) shopheart.text = "You Have " + prefs.GetInt("Life", 3) + " Lifes";
+        if (shopheart != null) shopheart.text = "You Have " + context.preferences.GetInt(PlayerProgress.LifeKey, PlayerProgress.MaxLives) + " Lifes";
         Show(MoreLIfes, true);
     }
 
@@ -191,7 +190,7 @@ public sealed class UIManager : Component
 
     public void LoadLevel(int _level)
     {
-        prefs.SetInt("CurrentLevel", _level);
+        progress.currentLevel = _level;
         StartCoroutine(Fading());
     }
 
@@ -214,13 +213,12 @@ public sealed class UIManager : Component
 
     private void FillGroup(UiImage?[] icons, GameObject?[] marks)
     {
-        int level = prefs.GetInt("CurrentLevel");
+        int level = progress.currentLevel;
         int group = level % 5 == 0 ? level / 5 - 1 : level / 5;
-        var types = LevelTypes();
         for (int k = 0; k < 5; k++)
         {
-            int index = 5 * group + k;
-            if (index >= 0 && index < types.Length) SetIconFromLevelType((int)types[index], icons[k]);
+            int number = 5 * group + k + 1;
+            if (number >= 1 && number <= PlayerProgress.LevelCount) SetIconFromLevelType((int)TypeOfLevel(number), icons[k]);
         }
         int position = ((level - 1) % 5 + 5) % 5;
         for (int k = 0; k < 5; k++)
@@ -231,15 +229,12 @@ public sealed class UIManager : Component
         }
     }
 
-    private LevelManager.LEVEL_TYPE[] LevelTypes() =>
-        LevelManager._instance.IsAliveIn(context) ? LevelManager._instance!.levelTypeLst : Game.LevelTypes.All;
-
     // ---- timed sequences --------------------------------------------------------------------
 
     public IEnumerator Fading()
     {
         Show(loadingPanel, true);
-        if (levelTextInGame != null) levelTextInGame.text = "LEVEL " + prefs.GetInt("CurrentLevel");
+        if (levelTextInGame != null) levelTextInGame.text = "LEVEL " + progress.currentLevel;
         fade = 1f;
         while (true)
         {
@@ -256,22 +251,20 @@ public sealed class UIManager : Component
 
     public IEnumerator ShowGameClearIE()
     {
-        var gm = GameManager.instance;
+        var gm = GameManager.In(context);
         if (!gm.IsAliveIn(context)) yield break;
-        int loaded = LevelManager._instance.IsAliveIn(context) ? LevelManager._instance!.currentLevel : prefs.GetInt("CurrentLevel");
-        gm!.bonusCoin += BonusOf(TypeOfLevel(loaded));
+        int loaded = LevelManager.In(context)?.currentLevel ?? progress.currentLevel;
+        gm!.bonusCoin += PlayerProgress.BonusOf(TypeOfLevel(loaded));
         if (coinBonusText != null) coinBonusText.text = "+ " + gm.bonusCoin;
-        prefs.SetInt("Coin", gm.currentCoin + gm.bonusCoin);
-        prefs.SetInt("Life", gm._life);
+        progress.StoreCounters(gm.currentCoin + gm.bonusCoin, gm._life);
         yield return new WaitForSeconds(1f);
 
-        PlaySound(SoundManager.Instance?._levelPass);
+        PlaySound(SoundManager.In(context)?._levelPass);
         Show(resultPanel, true);
-        int level = prefs.GetInt("CurrentLevel");
-        int locked = prefs.GetInt("LockLevel");
-        if (locked == level && level != 51) prefs.SetInt("LockLevel", locked + 1);
+        progress.UnlockAfterWin();
+        int level = progress.currentLevel;
         SetIconResultInLevel();
-        bool last = level == 50;
+        bool last = level == PlayerProgress.LevelCount;
         Show(btnHome, last);
         Show(btnShare, last);
         Show(btnRate, last);
@@ -283,13 +276,13 @@ public sealed class UIManager : Component
         Show(doneResultLst[done], true);
         if (levelTextInResult != null) levelTextInResult.text = "LEVEL " + level;
         context.camera.orthographicSize = EndZoom;
-        if (prefs.GetInt("Bonus" + level) == 1) Show(doubleCoinBtn, false);
+        if (progress.BonusTaken(level)) Show(doubleCoinBtn, false);
     }
 
     public IEnumerator ShowGameOverIE()
     {
         yield return new WaitForSeconds(2f);
-        var gm = GameManager.instance;
+        var gm = GameManager.In(context);
         if (!gm.IsAliveIn(context)) yield break;
         ShowCoinText(coinGameOverText, gm!.currentCoin);
         UpdateLife(gm._life);
@@ -298,9 +291,8 @@ public sealed class UIManager : Component
             Show(replayBtn, false);
             Show(skipBtn, false);
         }
-        prefs.SetInt("Coin", gm.currentCoin);
-        prefs.SetInt("Life", gm._life);
-        PlaySound(SoundManager.Instance?._levelFail);
+        progress.StoreCounters(gm.currentCoin, gm._life);
+        PlaySound(SoundManager.In(context)?._levelFail);
         Show(failResultPanel, true);
         Show(TopBar, false);
         var hero = context.scene.FindWithTag("Hero");
@@ -312,26 +304,17 @@ public sealed class UIManager : Component
         context.camera.orthographicSize = EndZoom;
     }
 
-    public static int BonusOf(LevelManager.LEVEL_TYPE type) => type switch
-    {
-        LevelManager.LEVEL_TYPE.GOBLIN => 30,
-        LevelManager.LEVEL_TYPE.PRINCESS => 80,
-        _ => 60,
-    };
-
-    private LevelManager.LEVEL_TYPE TypeOfLevel(int level)
-    {
-        var types = LevelTypes();
-        return level >= 1 && level <= types.Length ? types[level - 1] : LevelManager.LEVEL_TYPE.COIN;
-    }
+    // The loaded level's own list when there is one (the scene may set it), else the one table.
+    private LevelManager.LEVEL_TYPE TypeOfLevel(int level) =>
+        LevelManager.In(context)?.TypeOf(level) ?? PlayerProgress.TypeOf(level);
 
     private static void Show(GameObject? obj, bool shown) => obj?.SetActive(shown);
 
-    private void Click() => PlaySound(SoundManager.Instance.IsAliveIn(context) ? SoundManager.Instance!.btn_Click : null);
+    private void Click() => PlaySound(SoundManager.In(context)?.btn_Click);
 
     private void PlaySound(string? clip)
     {
-        var sound = SoundManager.Instance;
+        var sound = SoundManager.In(context);
         if (clip != null && sound.IsAliveIn(context)) sound!.Play(clip);
     }
 }

@@ -13,7 +13,11 @@ public sealed class UI_shop : Component
     /// <summary>The largest file taken for a hero file; the real one is under 200 bytes.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
-    public static UI_shop? instance { get; private set; }
+    /// <summary>The shop of the game running on this thread; inside a game use <see cref="In"/>.</summary>
+    public static UI_shop? instance => GameInstances.Current is { } game ? GameInstances.Alive(game.shop) : null;
+
+    /// <summary>The game's owner of the hero list, or null before one wakes.</summary>
+    public static UI_shop? In(GameContext context) => GameInstances.Alive(GameInstances.For(context).shop);
 
     public int currentHero;
     public bool[] heros = { true, false, false, false, false };
@@ -23,19 +27,20 @@ public sealed class UI_shop : Component
 
     public override void Awake()
     {
-        if (instance.IsAliveIn(context) && instance != this)
+        var game = GameInstances.For(context);
+        if (game.shop.IsAlive() && game.shop != this)
         {
             Destroy(gameObject);
             return;
         }
-        instance = this;
+        game.shop = this;
         context.scenes.DontDestroyOnLoad(gameObject);
         Load();
     }
 
     public void Load()
     {
-        money = context.preferences.GetInt("Coin");
+        money = context.preferences.GetInt(PlayerProgress.CoinKey);
         if (!File.Exists(filePath)) return;
         try
         {

@@ -9,7 +9,7 @@ namespace Quillbarrow.Game;
 /// </summary>
 public sealed class UiFactory
 {
-    public const int BaseOrder = 10000;
+    public const int BaseOrder = ScreenOrder.Interface;
 
     public static readonly Color Cream = Color.FromHex(0xFFF4DC);
     public static readonly Color Parchment = Color.FromHex(0xF3DFB5);

@@ -12,7 +12,11 @@ namespace Quillbarrow.Game;
 /// </summary>
 public sealed class AdmobManager : Component
 {
-    public static AdmobManager? _adsManager;
+    /// <summary>The ad owner of the game running on this thread; inside a game use <see cref="In"/>.</summary>
+    public static AdmobManager? _adsManager => GameInstances.Current is { } game ? GameInstances.Alive(game.admob) : null;
+
+    /// <summary>The game's ad owner, or null before one wakes.</summary>
+    public static AdmobManager? In(GameContext context) => GameInstances.Alive(GameInstances.For(context).admob);
 
     /// <summary>Failed loads are retried after this many seconds, doubling up to <see cref="MaxRetrySeconds"/>.</summary>
     public const float FirstRetrySeconds = 2f;
@@ -49,12 +53,13 @@ public sealed class AdmobManager : Component
 
     public override void Awake()
     {
-        if (_adsManager.IsAliveIn(context) && _adsManager != this)
+        var game = GameInstances.For(context);
+        if (game.admob.IsAlive() && game.admob != this)
         {
             Destroy(gameObject);
             return;
         }
-        _adsManager = this;
+        game.admob = this;
         _registered = true;
         _hub = ServiceHub.For(context);
         _hub.applicationPaused += OnApplicationPause;
@@ -99,7 +104,10 @@ public sealed class AdmobManager : Component
         var address = RemoteDocument.AddressFor(settings.databaseHost, out string? problem);
         if (address == null)
         {
-            context.log.Error("ERROR :>   " + problem);
+            // No host is how the game ships: that is a fact for the log, not a fault to alarm a player with.
+            var level = string.IsNullOrWhiteSpace(settings.databaseHost) ? LogLevel.Info : LogLevel.Error;
+            context.log.Write(level, "ERROR :>   " + problem);
+            LoadHouseAds();
             yield break;
         }
         var request = RemoteDocument.FetchAsync(address, TimeSpan.FromSeconds(settings.documentTimeoutSeconds));
@@ -108,9 +116,21 @@ public sealed class AdmobManager : Component
         if (result.error != null)
         {
             context.log.Error("ERROR :>   " + result.error);
+            LoadHouseAds();
             yield break;
         }
         OnDataGet(result.text ?? "");
+    }
+
+    /// <summary>
+    /// Without a remote document the house units serve, and they load at once: a reward button
+    /// must have its video ready by the time the player first taps it.
+    /// </summary>
+    private void LoadHouseAds()
+    {
+        RequestAndLoadInterstitialAd();
+        RequestAndLoadAppOpenAd();
+        RequestAndLoadRewardedAd();
     }
 
     private static readonly JsonSerializerOptions s_document = new() { IncludeFields = true };
@@ -125,11 +145,13 @@ public sealed class AdmobManager : Component
         catch (JsonException e)
         {
             context.log.Error("ERROR :>   the remote document is not readable: " + e.Message);
+            LoadHouseAds();
             return;
         }
         if (data == null)
         {
             context.log.Error("ERROR :>   the remote document is empty");
+            LoadHouseAds();
             return;
         }
         context.log.Info("HEYYY : " + data.About_Us);
@@ -221,12 +243,23 @@ public sealed class AdmobManager : Component
         Invoke(nameof(RequestAndLoadRewardedAd), _rewardedRetry);
     }
 
+    /// <summary>Said on screen when a reward button is tapped while no video is ready.</summary>
+    public const string NoVideoNotice = "No video ready yet. Try again in a moment!";
+
     public void ShowRewardedAd(string kind)
     {
         if (rewardedAd == null)
         {
             context.log.Info("Reward ads not Load......");
             RequestAndLoadRewardedAd();
+            Notice.Show(context, NoVideoNotice);
+            return;
+        }
+        // One still loading (or retrying after a failure) would only fail to show; the player is told to wait instead.
+        if (!rewardedAd.isLoaded)
+        {
+            context.log.Info("Reward ads not Load......");
+            Notice.Show(context, NoVideoNotice);
             return;
         }
         AdShowPause = true;

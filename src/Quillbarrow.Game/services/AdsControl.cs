@@ -5,25 +5,25 @@ namespace Quillbarrow.Game;
 /// <summary>The interface's way to a paced interstitial and the banner.</summary>
 public sealed class AdsControl : Component
 {
-    private static AdsControl? _instance;
+    /// <summary>The instance of the game running on this thread; inside a game use <see cref="In"/>.</summary>
+    public static AdsControl? Instance => GameInstances.Current is { } game ? GameInstances.Alive(game.adsControl) : null;
 
-    public static AdsControl? Instance => _instance;
-
-    /// <summary>The running game's instance, or null (none yet, or one left by another game).</summary>
-    public static AdsControl? In(GameContext context) => _instance.IsAliveIn(context) ? _instance : null;
+    /// <summary>The game's instance, or null before one wakes.</summary>
+    public static AdsControl? In(GameContext context) => GameInstances.Alive(GameInstances.For(context).adsControl);
 
     public override void Awake()
     {
-        if (_instance.IsAliveIn(context) && _instance != this)
+        var game = GameInstances.For(context);
+        if (game.adsControl.IsAlive() && game.adsControl != this)
         {
             Destroy(gameObject);
             return;
         }
-        _instance = this;
+        game.adsControl = this;
         context.scenes.DontDestroyOnLoad(gameObject);
     }
 
-    private AdmobManager? Ads => AdmobManager._adsManager.IsAliveIn(context) ? AdmobManager._adsManager : null;
+    private AdmobManager? Ads => AdmobManager.In(context);
 
     /// <summary>Every second call from the second on shows an interstitial; the count survives restarts.</summary>
     public void showAds()

@@ -10,7 +10,12 @@ namespace Quillbarrow.Game;
 /// </summary>
 public sealed class FirebaseManager : Component
 {
-    public static FirebaseManager? _firebaseManager;
+    /// <summary>The remote-configuration driver of the game running on this thread; inside a game use <see cref="In"/>.</summary>
+    public static FirebaseManager? _firebaseManager =>
+        GameInstances.Current is { } game ? GameInstances.Alive(game.firebase) : null;
+
+    /// <summary>The game's remote-configuration driver, or null before one wakes.</summary>
+    public static FirebaseManager? In(GameContext context) => GameInstances.Alive(GameInstances.For(context).firebase);
 
     public static readonly string[] PlaceholderKeys =
     {
@@ -19,8 +24,9 @@ public sealed class FirebaseManager : Component
 
     public override void Awake()
     {
-        if (_firebaseManager.IsAliveIn(context) && _firebaseManager != this) Destroy(gameObject);
-        else _firebaseManager = this;
+        var game = GameInstances.For(context);
+        if (game.firebase.IsAlive() && game.firebase != this) Destroy(gameObject);
+        else game.firebase = this;
         context.scenes.DontDestroyOnLoad(gameObject);
 
         var prefs = context.preferences;

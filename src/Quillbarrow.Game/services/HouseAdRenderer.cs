@@ -29,7 +29,7 @@ public sealed class HouseAdRenderer : Renderer
 
     public override void Awake()
     {
-        sortingOrder = 10000;
+        sortingOrder = ScreenOrder.Ads;
         _sdk = ServiceHub.For(context).ads;
     }
 

@@ -8,7 +8,11 @@ namespace Quillbarrow.Game;
 /// </summary>
 public sealed class SoundManager : Component
 {
-    public static SoundManager? Instance;
+    /// <summary>The sound service of the game running on this thread; inside a game use <see cref="In"/>.</summary>
+    public static SoundManager? Instance => GameInstances.Current is { } game ? GameInstances.Alive(game.sound) : null;
+
+    /// <summary>The game's sound service, or null before one wakes.</summary>
+    public static SoundManager? In(GameContext context) => GameInstances.Alive(GameInstances.For(context).sound);
 
     public const AudioChannel EffectsSource = AudioChannel.Effects;
     public const AudioChannel MusicSource = AudioChannel.Music;
@@ -34,12 +38,13 @@ public sealed class SoundManager : Component
 
     public override void Awake()
     {
-        if (Instance.IsAliveIn(context) && Instance != this)
+        var game = GameInstances.For(context);
+        if (game.sound.IsAlive() && game.sound != this)
         {
             Destroy(gameObject);
             return;
         }
-        Instance = this;
+        game.sound = this;
         context.scenes.DontDestroyOnLoad(gameObject);
         LoadClips();
     }
@@ -53,13 +58,13 @@ public sealed class SoundManager : Component
 
     public void Play(string clip)
     {
-        if (context.preferences.GetInt("Sound") != 1) return;
+        if (context.preferences.GetInt(PlayerProgress.SoundKey) != 1) return;
         context.audio.Play(EffectsSource, clip);
     }
 
     public void PlayMusic(string clip)
     {
-        if (context.preferences.GetInt("Music") != 1) return;
+        if (context.preferences.GetInt(PlayerProgress.MusicKey) != 1) return;
         context.audio.Play(MusicSource, clip);
     }
 }

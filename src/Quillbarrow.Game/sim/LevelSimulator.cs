@@ -23,13 +23,13 @@ public sealed class LevelSimulator
         var prefs = preferences ?? new MemoryPreferences();
         if (preferences == null)
         {
-            prefs.SetInt("Coin", 100);
-            prefs.SetInt("Life", 3);
-            prefs.SetInt("Sound", 1);
-            prefs.SetInt("Music", 1);
-            prefs.SetInt("LockLevel", level);
+            prefs.SetInt(PlayerProgress.CoinKey, PlayerProgress.StartingCoins);
+            prefs.SetInt(PlayerProgress.LifeKey, PlayerProgress.MaxLives);
+            prefs.SetInt(PlayerProgress.SoundKey, 1);
+            prefs.SetInt(PlayerProgress.MusicKey, 1);
+            prefs.SetInt(PlayerProgress.LockLevelKey, level);
         }
-        prefs.SetInt("CurrentLevel", level);
+        prefs.SetInt(PlayerProgress.CurrentLevelKey, level);
         _game = new HeadlessGame(seed, prefs);
         _game.input.screenWidth = screenWidth;
         _game.input.screenHeight = screenHeight;
@@ -52,11 +52,12 @@ public sealed class LevelSimulator
     public double levelTime => _game.context.time.frameTime - levelTime0;
 
     /// <summary>True when the level was created from its template.</summary>
-    public bool loaded => LevelManager._instance.IsAlive() && LevelManager._instance!.currentLevelObj.IsAlive();
+    public bool loaded => LevelManager.In(context)?.currentLevelObj.IsAlive() == true;
 
     public string outcome =>
-        GameManager.instance.IsAlive() && GameManager.instance!.isGameWin ? "won"
-        : GameManager.instance.IsAlive() && GameManager.instance!.isGameOver ? "lost"
+        GameManager.In(context) is not { } manager ? "none"
+        : manager.isGameWin ? "won"
+        : manager.isGameOver ? "lost"
         : "none";
 
     private double _decidedAt = -1;
@@ -90,11 +91,16 @@ public sealed class LevelSimulator
         for (long i = 0; i < frames; i++)
         {
             Step();
-            // Keep running a little past the decision so the end-of-level sequences play out.
-            if (_decidedAt >= 0 && levelTime - _decidedAt >= 1.5 && NoEventsLeft) break;
+            if (settled) break;
         }
         return Result();
     }
+
+    /// <summary>
+    /// True once the level was decided 1.5 s ago and the replay has nothing left to feed: a run
+    /// keeps going that little past the decision so the end-of-level sequences play out.
+    /// </summary>
+    public bool settled => _decidedAt >= 0 && levelTime - _decidedAt >= 1.5 && NoEventsLeft;
 
     public SimResult Result()
     {

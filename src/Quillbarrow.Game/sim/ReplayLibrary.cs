@@ -21,6 +21,20 @@ public static partial class ReplayLibrary
         return m.Success ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : null;
     }
 
+    /// <summary>
+    /// The sentence telling that <paramref name="level"/> has no file in <paramref name="levelsFolder"/>,
+    /// naming the levels there are; null when its file exists.
+    /// </summary>
+    public static string? Unknown(int level, string levelsFolder)
+    {
+        var levels = LevelFiles(levelsFolder);
+        if (levels.Contains(level)) return null;
+        if (levels.Count == 0) return $"There is no level {level}: '{levelsFolder}' holds no level files.";
+        return levels[^1] - levels[0] + 1 == levels.Count
+            ? $"There is no level {level}; the levels are {levels[0]} to {levels[^1]}."
+            : $"There is no level {level}; the levels are {string.Join(", ", levels)}.";
+    }
+
     /// <summary>The numbers of the level files in a folder, in order.</summary>
     public static IReadOnlyList<int> LevelFiles(string levelsFolder)
     {

@@ -3,7 +3,7 @@ namespace Quillbarrow.Game.Sim;
 /// <summary>The simulator on the command line: outcome as JSON, exit 0 met, 1 not met, 2 unloadable.</summary>
 public static class SimCommand
 {
-    public static int Run(string levelsFolder, int level, string? replayPath, double seconds, int seed, bool describe,
+    public static int Run(string levelsFolder, int level, string? replayPath, double? seconds, int seed, bool describe,
         TextWriter output, TextWriter errors)
     {
         Replay? replay = null;
@@ -18,6 +18,11 @@ public static class SimCommand
                 errors.WriteLine($"Replay refused: {e.Message}");
                 return 2;
             }
+        }
+        if (ReplayLibrary.Unknown(level, levelsFolder) is { } unknown)
+        {
+            errors.WriteLine(unknown);
+            return 2;
         }
         var sim = new LevelSimulator(level, levelsFolder, replay, seed);
         if (!sim.loaded)
@@ -34,8 +39,7 @@ public static class SimCommand
             output.WriteLine(LevelDescription.Describe(sim));
             return 0;
         }
-        if (seconds <= 0) seconds = replay?.expectation is { } e ? e.by + CheckLevels.Slack : 30;
-        var result = sim.Run(seconds);
+        var result = sim.Run(seconds ?? (replay?.expectation is { } promise ? promise.by + CheckLevels.Slack : 30));
         output.WriteLine(result.ToJson());
         return result.expectationMet == false ? 1 : 0;
     }

@@ -4,25 +4,24 @@ namespace Quillbarrow.Game;
 
 /// <summary>
 /// The scene's surfaces, one per material, made on first need. Droplets arrive by the hundred,
-/// so the registry is remembered instead of searched for each one; the memory is dropped as soon
-/// as its object dies or belongs to another game.
+/// so the game remembers its registry instead of searching for it for each one; the memory is
+/// dropped as soon as its object dies or leaves the scene.
 /// </summary>
 public sealed class LiquidSurfaces : Component
 {
-    private static LiquidSurfaces? _recent;
-
     private readonly LiquidSurface?[] _surfaces = new LiquidSurface?[4];
 
     public static LiquidSurfaces For(Scene scene)
     {
-        var recent = _recent;
+        var game = GameInstances.For(scene.context);
+        var recent = game.liquids;
         if (Usable(recent, scene)) return recent!;
         var found = scene.FindComponent<LiquidSurfaces>();
         if (!Usable(found, scene))
         {
             found = scene.CreateObject("LiquidSurfaces").AddComponent<LiquidSurfaces>();
         }
-        _recent = found;
+        game.liquids = found;
         return found!;
     }
 

@@ -68,7 +68,7 @@ internal static class DesktopRunner
         var game = CreateGame(input, audio, platform, new MemoryPreferences(), log);
         if (!game.scenes.Has(scene))
         {
-            log.Error($"No scene named '{scene}'.");
+            log.Error($"No scene named '{scene}'; the scenes are {string.Join(", ", game.scenes.names)}.");
             return 1;
         }
 
@@ -86,6 +86,11 @@ internal static class DesktopRunner
     {
         const int width = DesktopWindow.DefaultWidth;
         const int height = DesktopWindow.DefaultHeight;
+        if (Game.Sim.ReplayLibrary.Unknown(level, levelsFolder) is { } unknown)
+        {
+            log.Error(unknown);
+            return 1;
+        }
         var replay = replayPath == null ? null : Game.Sim.Replay.Load(replayPath);
         var sim = new Game.Sim.LevelSimulator(level, levelsFolder, replay, screenWidth: width, screenHeight: height);
         sim.context.log.AddSink((lvl, line) => log.Write(lvl, line));

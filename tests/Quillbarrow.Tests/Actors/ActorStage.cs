@@ -9,11 +9,10 @@ namespace Quillbarrow.Tests.Actors;
 /// A level scene with its managers and nothing else: actors and the objects they meet are placed
 /// by hand, and contacts are delivered by calling the hooks.
 /// </summary>
-internal sealed class ActorStage : IDisposable
+internal sealed class ActorStage
 {
     public ActorStage(int level = 1, int lives = 2)
     {
-        ClearSingletons();
         var prefs = new MemoryPreferences();
         prefs.SetInt("Sound", 1);
         prefs.SetInt("Life", lives);
@@ -119,14 +118,4 @@ internal sealed class ActorStage : IDisposable
     public static FakeSkeleton SkeletonOf(Component actor, int child = 0) =>
         actor.transform.GetChild(child).gameObject.GetComponent<FakeSkeleton>()!;
 
-    public void Dispose() => ClearSingletons();
-
-    private static void ClearSingletons()
-    {
-        GameManager.instance = null;
-        LevelManager._instance = null;
-        SoundManager.Instance = null;
-        Level._instance = null;
-        UIManager._instance = null;
-    }
 }

@@ -37,7 +37,7 @@ public class GoblinContactTests
     [InlineData("Ground", 1f, false)]
     public void Hazards_kill_it_from_any_side_and_heavy_things_only_from_above(string tag, float dy, bool dies)
     {
-        using var stage = new ActorStage(level: 8);
+        var stage = new ActorStage(level: 8);
         var goblin = stage.Goblin<Goblin>();
         stage.game.Step();
         var other = stage.Thing(tag, 3f, dy);
@@ -58,7 +58,7 @@ public class GoblinContactTests
     [Fact]
     public void A_dead_goblin_dies_no_more_but_magma_still_lets_the_lava_past_and_checks_the_win_again()
     {
-        using var stage = new ActorStage(level: 7);
+        var stage = new ActorStage(level: 7);
         stage.manager._totalGoblin = 2;
         var goblin = stage.Goblin<Goblin>();
         stage.game.Step();
@@ -90,7 +90,7 @@ public class GoblinContactTests
     [InlineData(true, "Princess")]
     public void Once_the_level_has_ended_no_contact_changes_it(bool won, string tag)
     {
-        using var stage = new ActorStage(level: 7);
+        var stage = new ActorStage(level: 7);
         var goblin = stage.Goblin<Goblin>();
         stage.game.Step();
         if (won) stage.manager.isGameWin = true;
@@ -123,7 +123,7 @@ public class GoblinContactTests
     public void The_death_that_completes_a_goblin_level_wins_it_and_cheers_the_standard_hero_it_has_seen(
         int level, int total, int killedBefore, string hazard, Type heroType, bool seenHero, bool wins)
     {
-        using var stage = new ActorStage(level);
+        var stage = new ActorStage(level);
         stage.manager._totalGoblin = total;
         stage.manager._totalGoblinKilled = killedBefore;
         var hero = stage.Hero(heroType, -5, 0);
@@ -145,7 +145,7 @@ public class GoblinContactTests
     [InlineData(false)]
     public void Reaching_the_princess_stops_it_and_a_second_later_the_sword_falls_and_the_level_is_lost(bool checkedFirst)
     {
-        using var stage = new ActorStage(level: 9, lives: 2);
+        var stage = new ActorStage(level: 9, lives: 2);
         stage.scene.CreateObject("Level").AddComponent<Level>();
         var hero = stage.Hero<Hero>(-5, 0);
         var princess = stage.Princess(1, 0);
@@ -187,7 +187,7 @@ public class GoblinContactTests
     public void A_standard_hero_bumping_into_a_reversed_goblin_is_sent_on_to_his_princess(
         Type goblinType, Type heroType, bool heroKnowsPrincess, bool redirected)
     {
-        using var stage = new ActorStage(level: 47);
+        var stage = new ActorStage(level: 47);
         var chest = stage.Thing("Chest", 4, -3);
         var princess = stage.Thing("Princess", -4, -3, Layers.Hero);
         var hero = stage.Hero(heroType, 3f, 0);
@@ -205,7 +205,7 @@ public class GoblinContactTests
     [Fact]
     public void A_rock_falling_onto_it_kills_it_through_the_physics_contact()
     {
-        using var stage = new ActorStage(level: 8);
+        var stage = new ActorStage(level: 8);
         var goblin = stage.Goblin<Goblin>();
         var rock = new GameObject("Rock") { tag = "Rock" };
         rock.transform.position = new Vector3(0, 1.5f, 0);

@@ -18,7 +18,7 @@ public class GoblinDamageTests
     [InlineData(typeof(Goblinrev), false, 1f, -2f)]
     public void A_blow_knocks_it_by_the_skeletons_flip_not_by_its_scale(Type controller, bool flip, float scaleX, float velocity)
     {
-        using var stage = new ActorStage(level: 10);
+        var stage = new ActorStage(level: 10);
         var goblin = stage.Goblin(controller);
         stage.game.Step();
         ActorStage.SkeletonOf(goblin).flipX = flip;
@@ -36,7 +36,7 @@ public class GoblinDamageTests
     public void A_struck_goblin_reels_then_falls_with_a_harder_knock_and_is_gone_three_quarters_of_a_second_later(
         Type controller, double reel)
     {
-        using var stage = new ActorStage(level: 8);
+        var stage = new ActorStage(level: 8);
         var goblin = stage.Goblin(controller);
         stage.game.Step();
         goblin.moveHorizontal = 1;
@@ -76,7 +76,7 @@ public class GoblinDamageTests
     public void The_fall_after_a_blow_wins_a_completed_goblin_level_but_never_one_lost_meanwhile(
         int level, int total, int killed, bool lostMeanwhile, bool wins)
     {
-        using var stage = new ActorStage(level);
+        var stage = new ActorStage(level);
         stage.manager._totalGoblin = total;
         stage.manager._totalGoblinKilled = killed;
         var hero = stage.Hero<Hero>(-5, 0);

@@ -29,7 +29,7 @@ public class GoblinMotionTests
     [InlineData(typeof(Goblin), (GoblinType)5, null)]
     public void It_wears_the_skin_of_its_armament_and_opens_on_the_idle_clip(Type controller, GoblinType type, string? skin)
     {
-        using var stage = new ActorStage(level: 7);
+        var stage = new ActorStage(level: 7);
         var goblin = stage.Goblin(controller, setup: g => g._currentType = type);
         stage.game.Step();
 
@@ -49,7 +49,7 @@ public class GoblinMotionTests
     [InlineData(State.Idle, null, false)]
     public void Each_new_state_plays_its_clip_and_only_dying_removes_the_goblin(State next, string? clip, bool loop)
     {
-        using var stage = new ActorStage(level: 8);
+        var stage = new ActorStage(level: 8);
         var goblin = stage.Goblin<Goblin>();
         stage.game.Step();
         var skeleton = ActorStage.SkeletonOf(goblin);
@@ -76,7 +76,7 @@ public class GoblinMotionTests
     [InlineData(typeof(Goblinrev), 0f, 0.5f, State.Idle)]
     public void Each_physics_step_turns_it_to_face_the_way_it_walks(Type controller, float move, float scaleX, State state)
     {
-        using var stage = new ActorStage(level: 7);
+        var stage = new ActorStage(level: 7);
         var goblin = stage.Goblin(controller);
         stage.game.Step();
         goblin.transform.localScale = new Vector3(0.5f, 1, 1);
@@ -97,7 +97,7 @@ public class GoblinMotionTests
     [InlineData(1f, "ended", 0)]
     public void Each_physics_step_pushes_it_by_its_speed_until_something_stops_it(float move, string stop, int sign)
     {
-        using var stage = new ActorStage(level: 7);
+        var stage = new ActorStage(level: 7);
         var goblin = stage.Goblin<Goblin>(setup: g => g.speed = 10);
         stage.game.Step();
         goblin.moveHorizontal = move;
@@ -120,7 +120,7 @@ public class GoblinMotionTests
     [Fact]
     public void A_patrolling_goblin_sets_off_towards_plus_x_and_turns_at_each_waypoint()
     {
-        using var stage = new ActorStage(level: 19);
+        var stage = new ActorStage(level: 19);
         var right = Block(stage, "WayPoint", 1.5f, 0, Layers.Default, 0.2f, 2f);
         var left = Block(stage, "WayPoint", -1.5f, 0, Layers.Default, 0.2f, 2f);
         right.GetComponent<Collider2D>()!.isTrigger = true;
@@ -147,7 +147,7 @@ public class GoblinMotionTests
     [InlineData("Ground", 1f, false, 1f)]
     public void A_waypoint_reverses_the_goblin_whatever_its_condition(string tag, float before, bool dead, float after)
     {
-        using var stage = new ActorStage(level: 19);
+        var stage = new ActorStage(level: 19);
         var mark = stage.Thing(tag, 0.3f, 0);
         var goblin = stage.Goblin<Goblin>();
         stage.game.Step();
@@ -169,7 +169,7 @@ public class GoblinMotionTests
     [InlineData("Ground", 1f, "", false)]
     public void Touching_a_rock_while_walking_lifts_it(string tag, float move, string stop, bool lifted)
     {
-        using var stage = new ActorStage(level: 8);
+        var stage = new ActorStage(level: 8);
         var rock = stage.Thing(tag, 1, 0);
         var goblin = stage.Goblin<Goblin>();
         stage.game.Step();
@@ -191,7 +191,7 @@ public class GoblinMotionTests
     [InlineData("Ground", Layers.Default, 0.5f, false)]
     public void The_ground_flag_comes_from_static_ground_within_a_unit_below_and_stays(string tag, int layer, float depth, bool found)
     {
-        using var stage = new ActorStage(level: 18);
+        var stage = new ActorStage(level: 18);
         var block = Block(stage, tag, 0, -depth - 0.25f, layer, 2f, 0.5f);
         var goblin = stage.Goblin<Goblin>();
         stage.game.Step();

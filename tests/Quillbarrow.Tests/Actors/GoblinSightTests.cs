@@ -33,7 +33,7 @@ public class GoblinSightTests
     public void It_turns_towards_the_hero_within_one_and_a_half_and_the_princess_within_a_half_first(
         float? heroX, float? heroY, float? princessX, float? princessY, float expected)
     {
-        using var stage = new ActorStage(level: 9);
+        var stage = new ActorStage(level: 9);
         if (heroX is float hx) stage.Thing("Hero", hx, heroY!.Value, Layers.Hero);
         if (princessX is float px) stage.Thing("Princess", px, princessY!.Value, Layers.Hero);
         var goblin = stage.Goblin<Goblin>();
@@ -53,7 +53,7 @@ public class GoblinSightTests
     [InlineData(Layers.Hero, "Ground", 2f, 1f)]
     public void Only_scenery_on_the_static_layer_between_them_hides_the_hero(int layer, string tag, float wallX, float expected)
     {
-        using var stage = new ActorStage(level: 7);
+        var stage = new ActorStage(level: 7);
         stage.Thing("Hero", 4, 0, Layers.Hero);
         Wall(stage, tag, wallX, layer);
         var goblin = stage.Goblin<Goblin>();
@@ -71,7 +71,7 @@ public class GoblinSightTests
     [InlineData(false)]
     public void No_check_turns_it_once_the_level_has_ended(bool won)
     {
-        using var stage = new ActorStage(level: 7);
+        var stage = new ActorStage(level: 7);
         stage.Thing("Hero", 3, 0, Layers.Hero);
         var goblin = stage.Goblin<Goblin>();
         stage.game.Step();
@@ -87,7 +87,7 @@ public class GoblinSightTests
     [Fact]
     public void The_first_check_comes_after_two_seconds_and_then_every_half_second()
     {
-        using var stage = new ActorStage(level: 7);
+        var stage = new ActorStage(level: 7);
         var hero = stage.Thing("Hero", 3, 0, Layers.Hero);
         var goblin = stage.Goblin<Goblin>();
         stage.game.Step();

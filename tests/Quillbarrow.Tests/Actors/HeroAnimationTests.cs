@@ -12,7 +12,7 @@ public class HeroAnimationTests
     [InlineData(typeof(Herosword), 1)]
     public void Each_controller_drives_the_skeleton_of_its_own_child_and_starts_idle(Type controller, int child)
     {
-        using var stage = new ActorStage();
+        var stage = new ActorStage();
         var hero = stage.Hero(controller);
         stage.game.Step();
         var skeleton = ActorStage.SkeletonOf(hero, child);
@@ -35,7 +35,7 @@ public class HeroAnimationTests
     [InlineData(Jump, true, null, false)]
     public void Each_state_plays_its_clip_once(HeroController.PlayerState next, bool armed, string? clip, bool loop)
     {
-        using var stage = new ActorStage();
+        var stage = new ActorStage();
         var hero = stage.Hero<Hero>();
         stage.game.Step();
         var skeleton = ActorStage.SkeletonOf(hero);
@@ -63,7 +63,7 @@ public class HeroAnimationTests
     [InlineData(-1f, -1f, true)]
     public void He_is_drawn_facing_the_way_he_walks_whatever_his_scale(float scale, float move, bool flipped)
     {
-        using var stage = new ActorStage();
+        var stage = new ActorStage();
         var hero = stage.Hero<Hero>(scaleX: scale);
         stage.game.Step();
         var skeleton = ActorStage.SkeletonOf(hero);

@@ -23,7 +23,7 @@ public class HeroContactTests
     [InlineData("Weight", 46, "none", "")]
     public void A_contact_wins_loses_or_does_nothing_by_the_tag_touched(string tag, int level, string outcome, string sounds)
     {
-        using var stage = new ActorStage(level, lives: 2);
+        var stage = new ActorStage(level, lives: 2);
         var hero = stage.Hero<Hero>();
         stage.game.Step();
 
@@ -48,7 +48,7 @@ public class HeroContactTests
     [InlineData(true, "Goblin")]
     public void Nothing_touches_him_once_the_level_has_ended(bool won, string tag)
     {
-        using var stage = new ActorStage(level: 7);
+        var stage = new ActorStage(level: 7);
         var hero = stage.Hero<Hero>();
         stage.game.Step();
         if (won) stage.manager.isGameWin = true;
@@ -75,7 +75,7 @@ public class HeroContactTests
     public void A_second_hazard_never_kills_him_twice_and_toxic_gas_spares_a_winner(
         string first, string second, int lives, bool dead, bool secondLoses, string? switchedOff)
     {
-        using var stage = new ActorStage(level: 5, lives: 2);
+        var stage = new ActorStage(level: 5, lives: 2);
         var hero = stage.Hero<Hero>();
         stage.game.Step();
 
@@ -97,7 +97,7 @@ public class HeroContactTests
     [InlineData(3, 2)]
     public void His_death_spends_a_life_never_below_none_and_shows_what_is_left(int before, int after)
     {
-        using var stage = new ActorStage(level: 14, lives: 3);
+        var stage = new ActorStage(level: 14, lives: 3);
         stage.manager._life = before;
         var hero = stage.Hero<Hero>();
         stage.game.Step();
@@ -128,7 +128,7 @@ public class HeroContactTests
     public void A_goblin_is_addressed_through_the_component_the_level_list_names(
         Type controller, int level, bool armed, Type goblinPart, string effect)
     {
-        using var stage = new ActorStage(level, lives: 2);
+        var stage = new ActorStage(level, lives: 2);
         var goblin = stage.Thing("Goblin", 0.4f, 0);
         var part = (GoblinController)goblin.AddComponent((Component)Activator.CreateInstance(goblinPart)!);
         var hero = stage.Hero(controller);
@@ -158,7 +158,7 @@ public class HeroContactTests
     public void An_attack_sounds_half_way_and_ends_after_a_second_winning_only_a_goblin_only_level(
         Type controller, int level, string? leftover, bool wins)
     {
-        using var stage = new ActorStage(level);
+        var stage = new ActorStage(level);
         if (leftover != null) stage.Thing(leftover, -4, 3);
         var goblin = stage.Thing("Goblin", 0.4f, 0);
         var hero = stage.Hero(controller);
@@ -180,7 +180,7 @@ public class HeroContactTests
     [Fact]
     public void Taking_the_sword_arms_him_stops_him_and_removes_the_sword()
     {
-        using var stage = new ActorStage();
+        var stage = new ActorStage();
         var sword = stage.Thing("Sword", 0.4f, 0);
         var hero = stage.Hero<Hero>();
         stage.game.Step();
@@ -206,7 +206,7 @@ public class HeroContactTests
     [InlineData(typeof(Herosword), false)]
     public void Reaching_the_princess_wins_and_only_the_standard_hero_cheers_her(Type controller, bool cheered)
     {
-        using var stage = new ActorStage(level: 4);
+        var stage = new ActorStage(level: 4);
         var princess = stage.Princess(0.4f, 0);
         var hero = stage.Hero(controller);
         stage.game.Step();
@@ -227,7 +227,7 @@ public class HeroContactTests
     [InlineData(typeof(Herosword), 1f, 1f)]
     public void A_wall_sets_only_the_standard_hero_facing_one_fixed_way(Type controller, float scale, float expected)
     {
-        using var stage = new ActorStage(level: 26);
+        var stage = new ActorStage(level: 26);
         var hero = stage.Hero(controller, scaleX: scale);
         stage.game.Step();
 

@@ -31,7 +31,7 @@ public class HeroProbeTests
     public void Ground_or_a_pin_just_ahead_turns_a_hero_who_has_found_his_way(
         Type controller, string tag, float move, bool reached, float expected)
     {
-        using var stage = new ActorStage();
+        var stage = new ActorStage();
         Block(stage, tag, -0.6f, 0.5f);
         var hero = stage.Hero(controller);
         stage.game.Step();
@@ -49,7 +49,7 @@ public class HeroProbeTests
     [InlineData(-0.75f, false)]
     public void Only_ground_within_a_tenth_of_a_unit_ahead_turns_him(float groundX, bool turns)
     {
-        using var stage = new ActorStage();
+        var stage = new ActorStage();
         Block(stage, "Ground", groundX, 0.5f);
         var hero = stage.Hero<Hero>();
         stage.game.Step();
@@ -64,7 +64,7 @@ public class HeroProbeTests
     [Fact]
     public void A_hero_held_at_ground_ahead_turns_back_and_forth_each_step()
     {
-        using var stage = new ActorStage();
+        var stage = new ActorStage();
         Block(stage, "Ground", -0.6f, 0.5f);
         var hero = stage.Hero<Hero>();
         stage.game.Step();
@@ -88,7 +88,7 @@ public class HeroProbeTests
     public void A_near_low_princess_is_sought_only_when_the_controllers_ray_is_clear(
         Type controller, float px, float py, float? pinX, bool reached)
     {
-        using var stage = new ActorStage(level: 13);
+        var stage = new ActorStage(level: 13);
         var princess = stage.Princess(px, py);
         if (pinX is float x) Block(stage, "Pin", x, py + 0.5f);
         var hero = stage.Hero(controller, 0, py);
@@ -104,7 +104,7 @@ public class HeroProbeTests
     [Fact]
     public void Pulling_the_pin_between_him_and_a_near_princess_sends_him_at_the_next_check()
     {
-        using var stage = new ActorStage(level: 4);
+        var stage = new ActorStage(level: 4);
         stage.Princess(-2.5f, -2.5f);
         var pin = Block(stage, "Pin", -0.6f, -2f);
         var hero = stage.Hero<Hero>(0, -2.5f);
@@ -125,7 +125,7 @@ public class HeroProbeTests
     [InlineData(typeof(Herosword), -1f, true)]
     public void A_princess_at_his_height_is_sought_once_a_side_ray_finds_her(Type controller, float px, bool reached)
     {
-        using var stage = new ActorStage(level: 13);
+        var stage = new ActorStage(level: 13);
         stage.Princess(px, 0.2f);
         var hero = stage.Hero(controller);
         stage.game.Step();
@@ -143,7 +143,7 @@ public class HeroProbeTests
     [InlineData("Ground", 1f, false, false)]
     public void Touching_a_rock_while_walking_lifts_him(string tag, float move, bool dead, bool lifted)
     {
-        using var stage = new ActorStage();
+        var stage = new ActorStage();
         var rock = stage.Thing(tag, -1, 0);
         var hero = stage.Hero<Hero>();
         stage.game.Step();
@@ -163,7 +163,7 @@ public class HeroProbeTests
     public void Each_physics_step_pushes_him_the_way_he_walks_except_while_attacking(
         float move, HeroController.PlayerState state, int sign)
     {
-        using var stage = new ActorStage();
+        var stage = new ActorStage();
         var hero = stage.Hero<Hero>();
         stage.game.Step();
         hero.moveHorizontal = move;
@@ -177,7 +177,7 @@ public class HeroProbeTests
     [Fact]
     public void Falling_onto_coins_wins_through_the_physics_contact()
     {
-        using var stage = new ActorStage(level: 1);
+        var stage = new ActorStage(level: 1);
         Block(stage, "Coin", 0, -1.5f, 2f, 1f);
         var hero = stage.Hero<Hero>(0, 0);
         hero._rigidbody!.gravityScale = 1;

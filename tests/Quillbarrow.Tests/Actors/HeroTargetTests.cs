@@ -23,7 +23,7 @@ public class HeroTargetTests
     [InlineData(typeof(Herosword), "Goblin Princess Chest", "Chest")]
     public void The_target_is_chosen_by_what_the_level_holds(Type controller, string holds, string? expected)
     {
-        using var stage = new ActorStage();
+        var stage = new ActorStage();
         foreach (var tag in holds.Split(' ')) stage.Thing(tag, 3, -2);
         var hero = stage.Hero(controller);
         stage.game.Step();
@@ -33,7 +33,7 @@ public class HeroTargetTests
     [Fact]
     public void A_target_set_by_the_template_is_kept_and_nothing_else_is_looked_up()
     {
-        using var stage = new ActorStage();
+        var stage = new ActorStage();
         var coin = stage.Thing("Coin", 3, -2);
         stage.Thing("Princess", -3, -2);
         var hero = stage.Hero<Hero>();
@@ -51,7 +51,7 @@ public class HeroTargetTests
     [InlineData(typeof(Herosword), 1f)]
     public void The_checks_start_after_two_seconds_in_each_controllers_order(Type controller, float expected)
     {
-        using var stage = new ActorStage(level: 3);
+        var stage = new ActorStage(level: 3);
         stage.Thing("Sword", -3, 0.2f);
         var gold = stage.Thing("Chest", 3, -1).AddComponent<Gold>();
         var hero = stage.Hero(controller);
@@ -73,7 +73,7 @@ public class HeroTargetTests
     [InlineData(0.2f, 0f, 1f)]
     public void The_sword_is_fetched_only_at_his_own_height(float dy, float dx, float expected)
     {
-        using var stage = new ActorStage();
+        var stage = new ActorStage();
         var sword = stage.Thing("Sword", dx, dy);
         var hero = stage.Hero<Hero>();
         stage.game.Step();
@@ -135,7 +135,7 @@ public class HeroTargetTests
     [Fact]
     public void No_check_runs_once_the_level_has_ended_or_the_target_is_gone()
     {
-        using var stage = new ActorStage(level: 3);
+        var stage = new ActorStage(level: 3);
         var chest = stage.Thing("Chest", 2, -3);
         var hero = stage.Hero<Hero>();
         stage.game.Step();
@@ -157,7 +157,7 @@ public class HeroTargetTests
     /// </summary>
     private static void AssertCheck(Type controller, int level, string tag, float tx, float ty, float heroY, string parts, float expected)
     {
-        using var stage = new ActorStage(level);
+        var stage = new ActorStage(level);
         var target = stage.Thing(tag, tx, ty, tag == "Princess" ? Layers.Hero : Layers.Default);
         Gold? gold = null;
         bool goldGround = false;

@@ -12,7 +12,7 @@ public class PrincessTests
     [Fact]
     public void She_waits_in_her_own_pose_and_plays_win_looping_when_the_hero_touches_her()
     {
-        using var stage = new ActorStage(level: 4);
+        var stage = new ActorStage(level: 4);
         var princess = stage.Princess(0, -3);
         stage.game.Step();
         var skeleton = ActorStage.SkeletonOf(princess);
@@ -36,7 +36,7 @@ public class PrincessTests
     [InlineData("Weight", 0.6f, true)]
     public void Something_heavy_or_sharp_kills_her_only_when_it_comes_down_on_her(string tag, float above, bool dies)
     {
-        using var stage = new ActorStage(level: 4, lives: 2);
+        var stage = new ActorStage(level: 4, lives: 2);
         var princess = stage.Princess(1, -3);
         stage.game.Step();
 
@@ -57,7 +57,7 @@ public class PrincessTests
     [InlineData("IceCloud", 0f, 1f)]
     public void Magma_and_ice_gas_burn_her_from_any_side_leaving_one_copy_of_her_fire(string tag, float dx, float dy)
     {
-        using var stage = new ActorStage(level: 17, lives: 2);
+        var stage = new ActorStage(level: 17, lives: 2);
         var princess = stage.Princess(1, -3);
         princess.transform.rotation = 15;
         stage.game.Step();
@@ -93,7 +93,7 @@ public class PrincessTests
     [InlineData(false, "Hero")]
     public void Once_the_level_has_ended_no_contact_changes_her(bool won, string tag)
     {
-        using var stage = new ActorStage(level: 4);
+        var stage = new ActorStage(level: 4);
         var princess = stage.Princess(0, -3);
         stage.game.Step();
         if (won) stage.manager.isGameWin = true;

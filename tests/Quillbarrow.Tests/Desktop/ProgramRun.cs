@@ -10,7 +10,11 @@ internal sealed record ProgramRun(int exitCode, string stdout, string stderr)
     public string output => stdout + stderr;
 
     /// <param name="display">DISPLAY for the child; null removes it.</param>
-    public static ProgramRun Start(string? display, params string[] args)
+    public static ProgramRun Start(string? display, params string[] args) => Start(display, new Dictionary<string, string?>(), args);
+
+    /// <param name="display">DISPLAY for the child; null removes it.</param>
+    /// <param name="environment">Variables to set in the child, or to remove where the value is null.</param>
+    public static ProgramRun Start(string? display, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -24,6 +28,11 @@ internal sealed record ProgramRun(int exitCode, string stdout, string stderr)
         foreach (var arg in args) info.ArgumentList.Add(arg);
         if (display == null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment)
+        {
+            if (value == null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
 
         using var process = Process.Start(info) ?? throw new InvalidOperationException("The program did not start.");
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -44,7 +44,7 @@ public sealed class GoblinCountTests : IDisposable
         scene.game.Step();
         scene.game.Step();
         Assert.True(scene.manager.isGameWin);
-        Assert.True(Level._instance!.levelloaad);
+        Assert.True(Level.In(scene.context)!.levelloaad);
 
         scene.game.Run(2);
         Assert.Equal(1, scene.Plays("_levelPass"));
@@ -58,7 +58,7 @@ public sealed class GoblinCountTests : IDisposable
         RemoveGoblins(scene);
         scene.game.Run(2.5);
         Assert.False(scene.manager.isGameWin);
-        Assert.True(UIManager._instance!.failResultPanel!.activeSelf);
+        Assert.True(UIManager.In(scene.context)!.failResultPanel!.activeSelf);
         Assert.Equal(0, scene.Plays("_levelPass"));
     }
 

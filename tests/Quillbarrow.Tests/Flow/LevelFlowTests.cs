@@ -51,14 +51,14 @@ public class LevelFlowTests
         won.game.Run(1.5);
         Assert.Equal(2, won.Plays("herowin"));
         Assert.Equal(1, won.Plays("_levelPass"));
-        Assert.True(UIManager._instance!.resultPanel!.activeSelf);
+        Assert.True(UIManager.In(won.context)!.resultPanel!.activeSelf);
 
         var lost = new LevelScene(1);
         lost.manager.GameOver();
         lost.manager.GameOver();
         lost.game.Run(2.5);
         Assert.Equal(1, lost.Plays("_levelFail"));
-        Assert.True(UIManager._instance!.failResultPanel!.activeSelf);
+        Assert.True(UIManager.In(lost.context)!.failResultPanel!.activeSelf);
     }
 
     [Theory]
@@ -70,7 +70,7 @@ public class LevelFlowTests
         var scene = new LevelScene(1, lives: lives);
         scene.manager.SpendLife();
         Assert.Equal(left, scene.manager._life);
-        var ui = UIManager._instance!;
+        var ui = UIManager.In(scene.context)!;
         Assert.Equal(new[] { left >= 1, left >= 2, left >= 3 },
             new[] { ui.frontLifeInGame1!.activeSelf, ui.frontLifeInGame2!.activeSelf, ui.frontLifeInGame3!.activeSelf });
     }

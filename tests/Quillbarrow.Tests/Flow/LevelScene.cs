@@ -10,8 +10,6 @@ internal sealed class LevelScene
 {
     public LevelScene(int level, string? levelsFolder = null, int coins = 100, int lives = 3)
     {
-        GameManager.instance = null;
-        SoundManager.Instance = null;
         prefs.SetInt("CurrentLevel", level);
         prefs.SetInt("Coin", coins);
         prefs.SetInt("Life", lives);
@@ -25,8 +23,8 @@ internal sealed class LevelScene
     public MemoryPreferences prefs { get; } = new();
     public HeadlessGame game { get; }
     public GameContext context => game.context;
-    public GameManager manager => GameManager.instance!;
-    public LevelManager levels => LevelManager._instance!;
+    public GameManager manager => GameManager.In(context)!;
+    public LevelManager levels => LevelManager.In(context)!;
 
     public int Plays(string clip) => game.audio.played.Count(p => p.clip == clip);
 

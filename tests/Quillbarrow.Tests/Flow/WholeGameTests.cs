@@ -14,7 +14,7 @@ namespace Quillbarrow.Tests.Flow;
 [Collection("Game")]
 public sealed class WholeGameTests : IDisposable
 {
-    private static readonly int LastLevel = LevelTypes.All.Length;
+    private static readonly int LastLevel = PlayerProgress.LevelTypes.Count;
 
     private readonly TempFolder _folder = new();
 
@@ -32,23 +32,23 @@ public sealed class WholeGameTests : IDisposable
         {
             Assert.True(File.Exists(library.FilePath(level)), $"level {level} is missing");
             Assert.Equal(MainGameScene.Name, s.context.scene.name);
-            Assert.Equal(level, LevelManager._instance!.currentLevel);
+            Assert.Equal(level, LevelManager.In(s.context)!.currentLevel);
             var replay = Replay.Load(Path.Combine(LevelLibrary.DefaultFolder, "replays", ReplayLibrary.FileName(level, "win")));
             var driver = new ReplayDriver(s.context, s.game.input, replay, s.context.time.frameTime);
             double limit = replay.expectation!.by + 4;
             bool won = s.game.RunUntil(() =>
             {
                 driver.Feed();
-                return UIManager._instance!.resultPanel!.activeInHierarchy;
+                return UIManager.In(s.context)!.resultPanel!.activeInHierarchy;
             }, limit);
             Assert.True(won, $"level {level} was not won through the level flow");
             Assert.Equal(level + 1, prefs.GetInt("LockLevel"));
             s.game.Run(0.5);
-            if (level < LastLevel) s.Tap("btnNext", UIManager._instance!.resultPanel);
+            if (level < LastLevel) s.Tap("btnNext", UIManager.In(s.context)!.resultPanel);
         }
 
         // The last win leaves the final panel: a title and a way home, nothing further to play.
-        var ui = UIManager._instance!;
+        var ui = UIManager.In(s.context)!;
         Assert.Equal(LastLevel + 1, prefs.GetInt("LockLevel"));
         Assert.True(ui.txtTitle!.activeInHierarchy, "the final title is not shown after the last level");
         Assert.False(ui.btnNext!.activeInHierarchy, "the final panel offers a next level");

@@ -7,7 +7,7 @@ namespace Quillbarrow.Tests.Levels;
 [Collection("Game")]
 public class LevelFileTests
 {
-    private const string Head = "\"level\": 3, \"type\": \"COIN\", ";
+    private const string Head = "\"level\": 3, \"type\": \"BIG_COIN\", ";
 
     public static TheoryData<string, string> MalformedFiles => new()
     {
@@ -15,6 +15,7 @@ public class LevelFileTests
         { "[1, 2]", "must hold a JSON object" },
         { "{ \"type\": \"COIN\", \"objects\": [] }", "missing required field 'level'" },
         { "{ \"level\": 3, \"type\": \"GOLD\", \"objects\": [] }", "field 'type' must be" },
+        { "{ \"level\": 3, \"type\": \"COIN\", \"objects\": [] }", "field 'type' is COIN, but level 3 is a BIG_COIN level" },
         { "{ " + Head + "\"objects\": {} }", "missing required list 'objects'" },
         { "{ " + Head + "\"objects\": [ { \"kind\": \"dragon\", \"name\": \"D1\", \"x\": 0, \"y\": 0 } ] }", "object 'D1': unknown kind 'dragon'" },
         { "{ " + Head + "\"objects\": [ { \"kind\": \"ground\", \"name\": \"Floor\", \"x\": 0, \"y\": 0, \"w\": 9 } ] }", "object 'Floor': missing required field 'h'" },
@@ -53,7 +54,7 @@ public class LevelFileTests
         Directory.CreateDirectory(folder);
         try
         {
-            File.WriteAllText(Path.Combine(folder, "Level 3.json"), "{ \"level\": 3, \"type\": \"COIN\", \"objects\": [ { \"kind\": \"dragon\", \"name\": \"D\", \"x\": 0, \"y\": 0 } ] }");
+            File.WriteAllText(Path.Combine(folder, "Level 3.json"), "{ \"level\": 3, \"type\": \"BIG_COIN\", \"objects\": [ { \"kind\": \"dragon\", \"name\": \"D\", \"x\": 0, \"y\": 0 } ] }");
             var sim = new Quillbarrow.Game.Sim.LevelSimulator(3, folder);
             Assert.False(sim.loaded);
             Assert.Single(sim.game.logLines, l => l.Contains("Level 3.json") && l.Contains("unknown kind 'dragon'"));

@@ -42,7 +42,7 @@ public class LevelFilesTests
         Assert.Empty(sim.game.logLines);
         var file = LevelFile.Load(new LevelLibrary(Folder).FilePath(level));
         Assert.Equal(level, file.level);
-        Assert.Equal(LevelTypes.All[level - 1], file.type);
+        Assert.Equal(PlayerProgress.LevelTypes[level - 1], file.type);
     }
 
     [Theory]

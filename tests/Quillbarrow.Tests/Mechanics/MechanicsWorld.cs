@@ -6,8 +6,7 @@ using Quillbarrow.Game;
 namespace Quillbarrow.Tests.Mechanics;
 
 /// <summary>
-/// A headless level stage: sound on, the level's managers in place, the class-wide state of the
-/// game cleared, and shortcuts to build mechanisms and to touch or swipe them.
+/// A headless level stage: sound on, the level's managers in place, and shortcuts to build mechanisms and to touch or swipe them.
 /// </summary>
 internal sealed class MechanicsWorld
 {
@@ -16,13 +15,6 @@ internal sealed class MechanicsWorld
 
     public MechanicsWorld(int seed = 1, int screenWidth = 1080, int screenHeight = 1920)
     {
-        PinLong.ClearSwipeFlags();
-        GameManager.instance = null;
-        SoundManager.Instance = null;
-        Level._instance = null;
-        UIManager._instance = null;
-        LevelManager._instance = null;
-
         var prefs = new MemoryPreferences();
         prefs.SetInt("Sound", 1);
         game = new HeadlessGame(seed, prefs);
@@ -37,6 +29,9 @@ internal sealed class MechanicsWorld
     public GameContext context => game.context;
     public Scene scene => game.context.scene;
     public double now => game.context.time.frameTime;
+
+    /// <summary>The swipe the game's pins share.</summary>
+    public PinSwipe swipe => GameInstances.For(context).swipe;
 
     public int Played(string clip) => game.audio.played.Count(p => p.clip == clip);
 

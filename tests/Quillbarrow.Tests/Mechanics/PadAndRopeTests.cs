@@ -136,7 +136,7 @@ public class PadAndRopeTests
         world.RunFor(0.8);
 
         Assert.Equal(new Vector2(2, 3), pin.transform.position2);
-        Assert.False(PinLong.swipedLeft);
+        Assert.False(world.swipe.left);
         Assert.Equal(0, world.Played("_pin"));
         Assert.Equal(Vector3.Zero, box.localPosition);
         Assert.True(rope.IsDestroyed);

@@ -77,7 +77,7 @@ public class PinPullTests
         Assert.InRange(stopped, -7.1f, -7f);
         Assert.Equal(3f, At(pin).Y, 4);
         Assert.Equal(0f, pin.speed);
-        Assert.False(PinLong.swipedLeft);
+        Assert.False(world.swipe.left);
         world.RunFor(1.0);
         Assert.Equal(stopped, At(pin).X);
     }
@@ -110,7 +110,7 @@ public class PinPullTests
         Assert.Equal(new Vector2(2, 3), At(pin));
         Assert.False(pin.isShake);
         Assert.False(pin.isMoving);
-        Assert.False(PinLong.swipedRight);
+        Assert.False(world.swipe.right);
         Assert.Equal(1, world.Played("_pin"));
     }
 
@@ -234,7 +234,7 @@ public class PinPullTests
         Assert.True(halted.X < 0f && halted.X > -6f);
         world.RunFor(0.8);
         Assert.Equal(halted, At(pin));
-        Assert.True(PinLong.swipedLeft);
+        Assert.True(world.swipe.left);
 
         world.Tap(world.now + 0.01, halted);
         world.RunFor(1.2);

@@ -3,13 +3,15 @@ using Quillbarrow.Game;
 
 namespace Quillbarrow.Tests.Mechanics;
 
-/// <summary>How a press and a release become one of the four class-wide swipe flags.</summary>
+/// <summary>How a press and a release become one of the four swipe flags its game shares.</summary>
 [Collection("Game")]
 public class PinSwipeTests
 {
-    private static string Flags() =>
-        (PinLong.swipedLeft ? "L" : "") + (PinLong.swipedRight ? "R" : "") +
-        (PinLong.swipedUp ? "U" : "") + (PinLong.swipedDown ? "D" : "");
+    private static string Flags(MechanicsWorld world)
+    {
+        var swipe = world.swipe;
+        return (swipe.left ? "L" : "") + (swipe.right ? "R" : "") + (swipe.up ? "U" : "") + (swipe.down ? "D" : "");
+    }
 
     private static MechanicsWorld WithAPin(int width = 1080, int height = 1920)
     {
@@ -45,7 +47,7 @@ public class PinSwipeTests
         var start = new Vector2(width / 2f, height / 2f);
         world.SwipePixels(0.1, start, start + new Vector2(dx, dy), 0.1);
         world.RunFor(0.3);
-        Assert.Equal(expected, Flags());
+        Assert.Equal(expected, Flags(world));
     }
 
     [Theory]
@@ -63,7 +65,7 @@ public class PinSwipeTests
         double pressAt = world.now + dt / 2;
         world.SwipePixels(pressAt, new Vector2(300, 900), new Vector2(700, 900), frames * (double)dt);
         world.Frames(frames + 3, dt);
-        Assert.Equal(expected, Flags());
+        Assert.Equal(expected, Flags(world));
     }
 
     [Fact]
@@ -73,6 +75,6 @@ public class PinSwipeTests
         world.SwipePixels(0.1, new Vector2(300, 900), new Vector2(700, 900), 0.1);
         world.SwipePixels(0.5, new Vector2(500, 500), new Vector2(500, 1000), 0.1);
         world.RunFor(0.8);
-        Assert.Equal("RU", Flags());
+        Assert.Equal("RU", Flags(world));
     }
 }

@@ -42,7 +42,7 @@ public class TreasureTests
             {
                 hero = world.With<Hero>(heroObj);
                 hero.isDied = kind == HeroKind.StandardDead;
-                Level._instance!._hero = hero;
+                Level.In(world.context)!._hero = hero;
             }
         }
         var magma = world.Object("magma", "Magma", new Vector3(5, 0, 0), Layers.Lava);

@@ -27,7 +27,7 @@ public sealed class DataFolderTests
     }
 
     [Fact]
-    public void Prepare_creates_the_folder_and_falls_back_to_a_usable_one_when_it_cannot()
+    public void Prepare_creates_the_folder_it_is_given()
     {
         using var root = new TempFolder();
         var log = new LogRecorder();
@@ -35,14 +35,36 @@ public sealed class DataFolderTests
 
         Assert.Equal(wanted, DataFolder.Prepare(wanted, log.log, _ => null));
         Assert.True(Directory.Exists(wanted));
+        Assert.Empty(Directory.GetFileSystemEntries(wanted));
         Assert.Empty(log.lines);
+    }
 
+    [Theory]
+    [InlineData("command line", LogLevel.Error, false)]
+    [InlineData("environment", LogLevel.Error, false)]
+    [InlineData("default", LogLevel.Warning, true)]
+    public void An_unusable_folder_the_player_named_is_refused_and_only_the_default_falls_back(string from, LogLevel level, bool fallsBack)
+    {
+        using var root = new TempFolder();
+        var log = new LogRecorder();
         File.WriteAllText(root["plain file"], "");
         string blocked = Path.Combine(root["plain file"], "data");
-        string fallback = DataFolder.Prepare(blocked, log.log, _ => null);
+        var environment = new Dictionary<string, string?>
+        {
+            [DataFolder.EnvironmentVariable] = from == "environment" ? blocked : null,
+            ["XDG_DATA_HOME"] = blocked,
+        };
 
-        Assert.NotEqual(blocked, fallback);
-        Assert.True(Directory.Exists(fallback));
-        Assert.Single(log.lines);
+        string? folder = DataFolder.Prepare(from == "command line" ? blocked : null, log.log, name => environment.GetValueOrDefault(name));
+
+        var line = Assert.Single(log.lines);
+        Assert.Equal(level, line.level);
+        Assert.Contains(blocked, line.message);
+        Assert.Equal(fallsBack, folder != null);
+        if (folder != null)
+        {
+            Assert.DoesNotContain(blocked, folder);
+            Assert.True(Directory.Exists(folder));
+        }
     }
 }

@@ -15,12 +15,12 @@ public class LevelScreenTests
     {
         var scene = new LevelScene(level);
         scene.game.Step();
-        var ui = UIManager._instance!;
+        var ui = UIManager.In(scene.context)!;
         Assert.Equal(marks, string.Concat(ui.doneLst.Select(d => d!.activeSelf ? 'D' : '-')));
         for (int k = current + 1; k < 5; k++) Assert.Equal(UIManager.LaterTint, ui.iconLst[k]!.color);
         Assert.Equal(UIManager.CurrentTint, ui.iconLst[current]!.color);
         int group = (level - 1) / 5;
-        for (int k = 0; k < 5; k++) Assert.Equal(LevelTypes.All[5 * group + k], ((LevelTypePicture)ui.iconLst[k]!.sprite!).type);
+        for (int k = 0; k < 5; k++) Assert.Equal(PlayerProgress.LevelTypes[5 * group + k], ((LevelTypePicture)ui.iconLst[k]!.sprite!).type);
     }
 
     [Theory]
@@ -38,7 +38,7 @@ public class LevelScreenTests
         scene.game.Run(1.2);
         Assert.Equal(coinsAfter, scene.prefs.GetInt("Coin"));
         Assert.Equal(lockedAfter, scene.prefs.GetInt("LockLevel"));
-        var ui = UIManager._instance!;
+        var ui = UIManager.In(scene.context)!;
         Assert.True(ui.resultPanel!.activeSelf);
         Assert.True(ui.doneResultLst[(level - 1) % 5]!.activeSelf);
         Assert.Equal("LEVEL " + level, ui.levelTextInResult!.text);
@@ -52,15 +52,15 @@ public class LevelScreenTests
         var scene = new LevelScene(2, coins: 100);
         scene.manager.GameWin();
         scene.game.Run(1.2);
-        UIManager._instance!.OnDoubleCoin();
+        UIManager.In(scene.context)!.OnDoubleCoin();
         Assert.Equal(220, scene.prefs.GetInt("Coin"));
-        Assert.Equal("+ 120", UIManager._instance.coinBonusText!.text);
+        Assert.Equal("+ 120", UIManager.In(scene.context)!.coinBonusText!.text);
         Assert.Equal(1, scene.prefs.GetInt("Bonus2"));
 
         scene.Reload();
         scene.manager.GameWin();
         scene.game.Run(1.2);
-        Assert.False(UIManager._instance!.doubleCoinBtn!.activeSelf);
+        Assert.False(UIManager.In(scene.context)!.doubleCoinBtn!.activeSelf);
     }
 
     [Theory]
@@ -72,7 +72,7 @@ public class LevelScreenTests
         var scene = new LevelScene(1, coins: coins, lives: lives);
         scene.manager.GameOver();
         scene.game.Run(2.2);
-        var ui = UIManager._instance!;
+        var ui = UIManager.In(scene.context)!;
         Assert.Equal(lives > 0, ui.replayBtn!.activeSelf);
         ui.BuyMoreLife();
         Assert.Equal(coinsAfter, scene.prefs.GetInt("Coin"));
@@ -88,7 +88,7 @@ public class LevelScreenTests
     {
         var scene = new LevelScene(level);
         scene.prefs.SetInt("LockLevel", locked);
-        UIManager._instance!.OnSkipLevel();
+        UIManager.In(scene.context)!.OnSkipLevel();
         Assert.Equal(current, scene.prefs.GetInt("CurrentLevel"));
         Assert.Equal(lockedAfter, scene.prefs.GetInt("LockLevel"));
     }
@@ -98,7 +98,7 @@ public class LevelScreenTests
     {
         var scene = new LevelScene(1, lives: 2);
         scene.game.Step();
-        var ui = UIManager._instance!;
+        var ui = UIManager.In(scene.context)!;
         ui.UpdateLife(4);
         ui.UpdateLife(-1);
         Assert.Equal(new[] { true, true, false }, new[] { ui.frontLifeInGame1!.activeSelf, ui.frontLifeInGame2!.activeSelf, ui.frontLifeInGame3!.activeSelf });
@@ -115,7 +115,7 @@ public class LevelScreenTests
         var scene = new LevelScene(1);
         scene.manager.GameWin();
         scene.game.Run(1.5);
-        var next = UIManager._instance!.btnNext!.GetComponent<Quillbarrow.Engine.UiImage>()!;
+        var next = UIManager.In(scene.context)!.btnNext!.GetComponent<Quillbarrow.Engine.UiImage>()!;
         next.Resolve(out var at, out _, out _);
         var pixels = Quillbarrow.Engine.UiSpace.ToScreen(at, scene.context.input.screenWidth, scene.context.input.screenHeight);
         double now = scene.context.time.frameTime;

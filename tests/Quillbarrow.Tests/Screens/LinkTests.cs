@@ -19,8 +19,8 @@ public class LinkTests
         };
         screen.Home();
 
-        HomeManager._instance!.OnRate();
-        HomeManager._instance.privacypolicy();
+        HomeManager.In(screen.context)!.OnRate();
+        HomeManager.In(screen.context)!.privacypolicy();
         ShareNotice.Share(screen.context, StoreLinks.ShareText + StoreLinks.StorePage(screen.context));
 
         Assert.Equal(new[] { "https://store.example/dev?id=com.example.game", "https://example.org/privacy" }, screen.game.platform.openedUrls);

@@ -53,63 +53,63 @@ public sealed class PlayerWalkTests : IDisposable
 
         s.Tap("btnPlay", settle: 0.6);
         Assert.Equal(MainGameScene.Name, s.context.scene.name);
-        Assert.Equal(1, LevelManager._instance!.currentLevel);
+        Assert.Equal(1, LevelManager.In(s.context)!.currentLevel);
         Keys(prefs, "play", ("CurrentLevel", 1));
 
         PlayReplay(s, "level-01-win.txt");
-        Assert.True(s.game.RunUntil(() => UIManager._instance!.resultPanel!.activeInHierarchy, 10), "level 1 was not won");
+        Assert.True(s.game.RunUntil(() => UIManager.In(s.context)!.resultPanel!.activeInHierarchy, 10), "level 1 was not won");
         s.game.Run(0.5);
         Keys(prefs, "level 1 won", ("CurrentLevel", 1), ("LockLevel", 2), ("Coin", 160), ("Life", 3));
 
         // Saved up meanwhile, so that a life and a hero can be bought below.
         prefs.SetInt("Coin", 1000);
-        s.Tap("btnNext", UIManager._instance!.resultPanel);
-        Assert.Equal(2, LevelManager._instance!.currentLevel);
+        s.Tap("btnNext", UIManager.In(s.context)!.resultPanel);
+        Assert.Equal(2, LevelManager.In(s.context)!.currentLevel);
         Keys(prefs, "next", ("CurrentLevel", 2), ("LockLevel", 2));
 
         PlayReplay(s, "level-02-lose-magma.txt");
-        Assert.True(s.game.RunUntil(() => UIManager._instance!.failResultPanel!.activeInHierarchy, 12), "level 2 was not lost");
+        Assert.True(s.game.RunUntil(() => UIManager.In(s.context)!.failResultPanel!.activeInHierarchy, 12), "level 2 was not lost");
         s.game.Run(0.5);
         int livesLeft = prefs.GetInt("Life");
         Assert.InRange(livesLeft, 0, 2);
         Keys(prefs, "level 2 lost", ("CurrentLevel", 2), ("LockLevel", 2), ("Coin", 1000));
 
-        s.Tap("btnBuyLife", UIManager._instance!.failResultPanel);
+        s.Tap("btnBuyLife", UIManager.In(s.context)!.failResultPanel);
         Keys(prefs, "life bought", ("Coin", 500), ("Life", livesLeft + 1));
-        Assert.True(s.Shown(UIManager._instance!.replayBtn));
+        Assert.True(s.Shown(UIManager.In(s.context)!.replayBtn));
 
-        s.Tap("replayBtn", UIManager._instance!.failResultPanel);
-        Assert.Equal(2, LevelManager._instance!.currentLevel);
-        Assert.False(s.Shown(UIManager._instance!.failResultPanel));
+        s.Tap("replayBtn", UIManager.In(s.context)!.failResultPanel);
+        Assert.Equal(2, LevelManager.In(s.context)!.currentLevel);
+        Assert.False(s.Shown(UIManager.In(s.context)!.failResultPanel));
         Keys(prefs, "replay", ("CurrentLevel", 2), ("LockLevel", 2), ("Coin", 500), ("Life", livesLeft + 1));
 
         s.Tap("btnHomeTop", settle: 0.5);
         Assert.Equal(GameSetup.HomeScene, s.context.scene.name);
         Keys(prefs, "home", ("Rate", 2), ("StartGame", 1), ("Coin", 500), ("CurrentLevel", 2));
-        Assert.Equal("level 2", HomeManager._instance!.lockLevelText!.text);
+        Assert.Equal("level 2", HomeManager.In(s.context)!.lockLevelText!.text);
 
         s.Tap("btnLevels");
         var selector = s.context.scene.FindComponent<LevelSelector>()!;
         Assert.Equal("PAGE 1", selector.pageText!.text);
         Assert.Equal([true, true, false], selector.levelItemLst.Take(3).Select(o => o!.GetComponent<UiButton>()!.interactable));
-        s.Tap("btnClose", HomeManager._instance!.levelSelector, settle: 1.0);
-        Assert.False(s.Shown(HomeManager._instance!.levelSelector));
+        s.Tap("btnClose", HomeManager.In(s.context)!.levelSelector, settle: 1.0);
+        Assert.False(s.Shown(HomeManager.In(s.context)!.levelSelector));
 
         s.Tap("btnHeroes");
         s.Tap("her1");
         Keys(prefs, "card 1 chosen", ("heroskin", 1), ("selectedHero", 0));
         var holder = s.context.scene.FindComponent<HeroHolder>()!;
-        s.Tap("buy1", HomeManager._instance!.heroselect);
+        s.Tap("buy1", HomeManager.In(s.context)!.heroselect);
         Keys(prefs, "hero 1 bought", ("Coin", 500 - holder.heroPrices[1]));
-        Assert.Equal((500 - holder.heroPrices[1]).ToString(), HomeManager._instance!.cointextHero!.text);
+        Assert.Equal((500 - holder.heroPrices[1]).ToString(), HomeManager.In(s.context)!.cointextHero!.text);
         s.Tap("her1");
         Keys(prefs, "hero 1 taken", ("selectedHero", 1), ("heroskin", 1));
         Assert.Equal([UI_shop.FileName], _folder.FileNames());
 
         // The next run of the game reads the purchase back from the file.
         var next = new Screen(prefs, _folder.path).Home();
-        Assert.Equal([true, true, false, false, false], UI_shop.instance!.heros);
-        Assert.Equal(500 - holder.heroPrices[1], UI_shop.instance.money);
+        Assert.Equal([true, true, false, false, false], UI_shop.In(next.context)!.heros);
+        Assert.Equal(500 - holder.heroPrices[1], UI_shop.In(next.context)!.money);
         Assert.Empty(next.game.logLines);
     }
 
@@ -121,9 +121,9 @@ public sealed class PlayerWalkTests : IDisposable
         prefs.SetInt("LockLevel", 50);
         prefs.SetInt("CurrentLevel", 50);
         s.Open(MainGameScene.Name);
-        GameManager.instance!.GameWin();
-        Assert.True(s.game.RunUntil(() => UIManager._instance!.resultPanel!.activeInHierarchy, 3));
-        s.Tap(UIManager._instance!.btnHome!, settle: 0.5);
+        GameManager.In(s.context)!.GameWin();
+        Assert.True(s.game.RunUntil(() => UIManager.In(s.context)!.resultPanel!.activeInHierarchy, 3));
+        s.Tap(UIManager.In(s.context)!.btnHome!, settle: 0.5);
         Assert.Equal(GameSetup.HomeScene, s.context.scene.name);
         Keys(prefs, "home after 50", ("LockLevel", 51), ("CurrentLevel", 50));
     }

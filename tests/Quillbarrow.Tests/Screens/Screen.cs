@@ -1,5 +1,7 @@
+using System.Numerics;
 using Quillbarrow.Engine;
 using Quillbarrow.Engine.Headless;
+using Quillbarrow.Engine.Services;
 using Quillbarrow.Game;
 using Quillbarrow.Game.Levels;
 
@@ -13,8 +15,6 @@ internal sealed class Screen
 {
     public Screen(MemoryPreferences? prefs = null, string? dataFolder = null)
     {
-        GameManager.instance = null;
-        SoundManager.Instance = null;
         this.prefs = prefs ?? new MemoryPreferences();
         game = new HeadlessGame(preferences: this.prefs, dataFolder: dataFolder ?? OwnFolder());
         Directory.CreateDirectory(game.platform.dataFolder);
@@ -46,6 +46,57 @@ internal sealed class Screen
 
     public Screen Home() => Open(GameSetup.HomeScene);
 
+    /// <summary>
+    /// Starts the game the way a player does, from the start-up scene with its whole-run services,
+    /// ads loading at once, and waits until the home screen is up.
+    /// </summary>
+    public Screen Start()
+    {
+        ServiceHub.For(context).settings = new ServiceSettings { adLoadSeconds = 0, rewardSeconds = RewardSeconds, remoteConfigLatencySeconds = 0 };
+        _services = true;
+        Open(GameSetup.StartScene);
+        Assert.True(RunUntil(() => context.scene.name == GameSetup.HomeScene && HomeManager.In(context) != null, 5), "the home screen did not open");
+        Run(0.2);
+        return this;
+    }
+
+    public const double RewardSeconds = 5;
+
+    private bool _services;
+
+    /// <summary>Runs frames for that much game time; with services, each frame first lets the ad SDK's worker raise what it has pending.</summary>
+    public void Run(double seconds)
+    {
+        long frames = (long)Math.Round(seconds / HeadlessGame.FrameSeconds);
+        for (long i = 0; i < frames; i++) Frame();
+    }
+
+    public bool RunUntil(Func<bool> condition, double maxSeconds)
+    {
+        long frames = (long)Math.Round(maxSeconds / HeadlessGame.FrameSeconds);
+        for (long i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+
+    private void Frame()
+    {
+        if (_services) Assert.True(ServiceHub.For(context).ads.Drained().Wait(TimeSpan.FromSeconds(10)), "the ad SDK's worker did not finish");
+        game.Step();
+    }
+
+    /// <summary>Watches the rewarded ad on screen to its end and closes it with its close control, as a player does.</summary>
+    public void WatchAd()
+    {
+        Assert.True(ServiceHub.For(context).ads.shown != null, "no ad is on screen");
+        Run(RewardSeconds + 0.2);
+        TapAt(HouseAdRenderer.CloseCenter);
+        Assert.True(ServiceHub.For(context).ads.shown == null, "the ad did not close");
+    }
+
     /// <summary>The shown object with the name anywhere in the scene; fails the test when there is none.</summary>
     public GameObject Find(string name, GameObject? under = null)
     {
@@ -73,11 +124,17 @@ internal sealed class Screen
         var node = button.GetComponent<UiNode>();
         Assert.True(node != null, $"'{button.name}' has no picture to tap");
         node!.Resolve(out var at, out _, out _);
+        TapAt(at, settle);
+    }
+
+    /// <summary>Presses and releases the pointer at a point of the 1080 × 1920 interface frame.</summary>
+    public void TapAt(Vector2 at, double settle = 0.3)
+    {
         var pixels = UiSpace.ToScreen(at, context.input.screenWidth, context.input.screenHeight);
         double now = context.time.frameTime;
         game.input.Press(now + 0.02, pixels);
         game.input.Release(now + 0.08, pixels);
-        game.Run(0.1 + settle);
+        Run(0.1 + settle);
     }
 
     public void Tap(string name, GameObject? under = null, double settle = 0.3) => Tap(Find(name, under), settle);

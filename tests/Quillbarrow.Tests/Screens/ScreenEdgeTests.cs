@@ -19,10 +19,10 @@ public class ScreenEdgeTests
         scene.game.Step();
         scene.manager.GameWin();
         scene.game.Run(1.2);
-        var ui = UIManager._instance!;
+        var ui = UIManager.In(scene.context)!;
         Assert.Equal(marks, string.Concat(ui.doneResultLst.Select(d => d!.activeSelf ? 'D' : '-')));
         int group = (level - 1) / 5;
-        for (int k = 0; k < 5; k++) Assert.Equal(LevelTypes.All[5 * group + k], ((LevelTypePicture)ui.iconResultLst[k]!.sprite!).type);
+        for (int k = 0; k < 5; k++) Assert.Equal(PlayerProgress.LevelTypes[5 * group + k], ((LevelTypePicture)ui.iconResultLst[k]!.sprite!).type);
     }
 
     [Theory]
@@ -34,7 +34,7 @@ public class ScreenEdgeTests
     {
         var scene = new LevelScene(1, lives: lives == 3 ? 0 : 3);
         scene.game.Step();
-        var ui = UIManager._instance!;
+        var ui = UIManager.In(scene.context)!;
         ui.UpdateLife(lives);
         GameObject?[] all = [ui.frontLife1, ui.frontLife2, ui.frontLife3, ui.frontLifeInGame1, ui.frontLifeInGame2, ui.frontLifeInGame3];
         Assert.Equal(icons, string.Concat(all.Select(o => o!.activeSelf ? 'L' : '-')));
@@ -122,11 +122,11 @@ public class ScreenEdgeTests
         holder.heroPrices[1] = price;
         screen.Tap("her1");
         screen.Tap("buy1");
-        Assert.Equal(bought, UI_shop.instance!.heros[1]);
+        Assert.Equal(bought, UI_shop.In(screen.context)!.heros[1]);
         Assert.Equal(bought ? coins - price : coins, prefs.GetInt("Coin"));
         Assert.Equal(!bought, screen.Shown(holder.Panel));
-        Assert.Equal(bought, File.Exists(UI_shop.instance.filePath));
-        if (bought) Assert.Equal((coins - price).ToString(), HomeManager._instance!.cointextHero!.text);
+        Assert.Equal(bought, File.Exists(UI_shop.In(screen.context)!.filePath));
+        if (bought) Assert.Equal((coins - price).ToString(), HomeManager.In(screen.context)!.cointextHero!.text);
         Assert.Equal([HeroHolder.OwnedCaption, bought ? HeroHolder.OwnedCaption : price.ToString(), "600"], holder.priceTexts.Take(3).Select(t => t!.text));
     }
 
@@ -155,7 +155,7 @@ public class ScreenEdgeTests
         foreach (var (key, value) in new[] { ("StartGame", 1), ("Coin", 100), ("Life", 3), ("Sound", 1), ("Music", 1), ("Vir", 1), ("LockLevel", 1), ("Rate", 1) })
             Assert.Equal((key, value), (key, prefs.GetInt(key)));
         Assert.Equal(-1, prefs.GetInt("CurrentLevel", -1));
-        var home = HomeManager._instance!;
+        var home = HomeManager.In(screen.context)!;
         Assert.Equal("100", home.coinText!.text);
         Assert.Equal("level 1", home.lockLevelText!.text);
         Assert.Same(home.onBtn, home.musicImg!.sprite);
@@ -188,14 +188,14 @@ public class ScreenEdgeTests
         prefs.SetInt("Rate", visit - 1);
         var screen = new Screen(prefs).Home();
         Assert.Equal(visit, prefs.GetInt("Rate"));
-        Assert.Equal(shown, screen.Shown(HomeManager._instance!.RateUsPopUp));
+        Assert.Equal(shown, screen.Shown(HomeManager.In(screen.context)!.RateUsPopUp));
     }
 
     [Fact]
     public void The_back_key_asks_before_quitting()
     {
         var screen = new Screen().Home();
-        var home = HomeManager._instance!;
+        var home = HomeManager.In(screen.context)!;
         Assert.False(screen.Shown(home.quitscreen));
         screen.game.input.Back(screen.context.time.frameTime + 0.02);
         screen.game.Run(0.2);
@@ -217,7 +217,7 @@ public class ScreenEdgeTests
     {
         var screen = new Screen().Open(scene);
         screen.game.Run(0.5);
-        var home = HomeManager._instance!;
+        var home = HomeManager.In(screen.context)!;
         var panels = new Dictionary<string, GameObject?>
         {
             ["levelSelector"] = home.levelSelector, ["heroselect"] = home.heroselect, ["settingPanel"] = home.settingPanel,

@@ -50,7 +50,10 @@ public class AdmobManagerTests
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("AdsCounter", 2);
-        var stage = new ServiceStage(prefs: prefs).WithAds();
+        // The interstitial asked for at start-up takes ten minutes to load, so none is ready.
+        var slow = new ServiceSettings { adLoadSeconds = 600, rewardSeconds = 5, remoteConfigLatencySeconds = 0 };
+        var stage = new ServiceStage(slow, prefs).WithAds();
+        stage.ForgetRequests();
 
         stage.control.showAds();
 
@@ -141,18 +144,25 @@ public class AdmobManagerTests
         Assert.True(stage.ads.AdShowPause);
     }
 
-    [Fact]
-    public void Rewarded_request_before_any_ad_exists_shows_nothing()
+    [Theory]
+    [InlineData(false)]   // before the service has asked for any ad: the tap asks for one
+    [InlineData(true)]    // the first video asked for at start-up and still loading
+    public void A_reward_tap_while_no_video_is_ready_says_so_and_grants_nothing(bool started)
     {
-        var stage = new ServiceStage().WithAds();
+        // A load that takes ten minutes never finishes within the test.
+        var slow = new ServiceSettings { adLoadSeconds = 600, rewardSeconds = 5, remoteConfigLatencySeconds = 0 };
+        var stage = new ServiceStage(slow).WithAds(started);
 
         stage.ads.ShowRewardedAd("Coin");
-        stage.Frames(6.0);
+        stage.Frame();
 
         Assert.Contains("Reward ads not Load......", stage.game.logLines);
+        Assert.Equal(AdmobManager.NoVideoNotice, Notice.Showing(stage.context));
+        Assert.Contains(stage.Requests(), r => r.format == AdFormat.Rewarded);
+        stage.Frames(6.0);
         Assert.Null(stage.sdk.shown);
         Assert.Empty(stage.rewards);
-        Assert.Equal(new[] { (AdFormat.Rewarded, "house-rewarded") }, stage.Requests());
+        Assert.Null(Notice.Showing(stage.context));
     }
 
     [Fact]
@@ -204,7 +214,7 @@ public class AdmobManagerTests
         stage.Frames(1.0);
 
         Assert.Null(stage.sdk.shown);
-        Assert.Empty(stage.Requests());
+        Assert.Equal(ServiceStage.HouseLoads, stage.Requests());
     }
 
     [Fact]
@@ -264,26 +274,39 @@ public class AdmobManagerTests
         Assert.Contains(stage.game.logLines, l => l.StartsWith("Rewarded ad failed to load: The ad unit identifier", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Failed_loads_are_retried_after_growing_delays_reset_by_a_success()
+    [Theory]
+    [InlineData(AdFormat.Interstitial)]
+    [InlineData(AdFormat.Rewarded)]
+    public void Failed_loads_are_retried_after_growing_delays_reset_by_a_success(AdFormat format)
     {
         var stage = new ServiceStage().WithAds();
         var times = new List<float>();
-        stage.sdk.loadRequested += (format, _) => { if (format == AdFormat.Interstitial) times.Add(stage.context.time.time); };
-        stage.ads.Interstitial_ID = "";
+        stage.sdk.loadRequested += (f, _) => { if (f == format) times.Add(stage.context.time.time); };
+        void Unit(string id)
+        {
+            if (format == AdFormat.Interstitial) stage.ads.Interstitial_ID = id;
+            else stage.ads.Rewarded_ID = id;
+        }
+        void Request()
+        {
+            if (format == AdFormat.Interstitial) stage.ads.RequestAndLoadInterstitialAd();
+            else stage.ads.RequestAndLoadRewardedAd();
+        }
+        bool Loaded() => format == AdFormat.Interstitial ? stage.ads.interstitialAd!.isLoaded : stage.ads.rewardedAd!.isLoaded;
+        Unit("");
 
-        stage.ads.RequestAndLoadInterstitialAd();
+        Request();
         stage.Frames(2 + 4 + 8 + 16 + 32 + 60 + 61);
 
         var gaps = times.Zip(times.Skip(1), (a, b) => Math.Round(b - a)).ToArray();
         Assert.Equal(new double[] { 2, 4, 8, 16, 32, 60, 60 }, gaps.Take(7));
 
-        stage.ads.Interstitial_ID = "house-interstitial";
+        Unit(format == AdFormat.Interstitial ? "house-interstitial" : "house-rewarded");
         stage.Frames(61);
-        Assert.True(stage.ads.interstitialAd!.isLoaded);
-        stage.ads.Interstitial_ID = "";
+        Assert.True(Loaded());
+        Unit("");
         times.Clear();
-        stage.ads.RequestAndLoadInterstitialAd();
+        Request();
         stage.Frames(2.5);
         Assert.Equal(2, times.Count);
         Assert.Equal(2, Math.Round(times[1] - times[0]));

@@ -30,8 +30,12 @@ public class FirebaseManagerTests
     {
         var (stage, prefs) = Start(outcome);
 
-        Assert.True(stage.FramesUntil(() => stage.game.logLines.Contains(completion)));
-        stage.FramesUntil(() => prefs.GetInt("SS") == 1, realSeconds: 0.5);
+        // The dependency check and the fetch each hand one step to the main thread; only a good
+        // fetch starts the activation, which hands over a third.
+        stage.FrameAfterHandOver();
+        stage.FrameAfterHandOver();
+        Assert.Contains(completion, stage.game.logLines);
+        if (flag == 1) stage.FrameAfterHandOver();
 
         var lines = stage.game.logLines;
         Assert.Equal(new[] { "Remote config ready!", "Fetching data...", completion }, lines.Take(3));
@@ -47,15 +51,15 @@ public class FirebaseManagerTests
         Assert.All(FirebaseManager.PlaceholderKeys, key => Assert.Equal("a", prefs.GetString(key)));
         Assert.Equal(0, prefs.GetInt("SS"));
 
-        Assert.True(stage.FramesUntil(() => stage.game.logLines.Count > 0));
-        stage.FramesUntil(() => false, realSeconds: 0.3);
+        // The failed check is the one step handed to the main thread; nothing follows it.
+        stage.FrameAfterHandOver();
 
         var line = Assert.Single(stage.game.logLines);
         Assert.Contains("UnavailableMissing", line);
     }
 
     [Fact]
-    public async Task A_completed_fetch_changes_nothing_until_a_frame_runs()
+    public void A_completed_fetch_changes_nothing_until_a_frame_runs()
     {
         var (stage, prefs) = Start(RemoteConfigOutcome.Success);
         var client = stage.hub.remoteConfig;
@@ -65,7 +69,7 @@ public class FirebaseManagerTests
         for (int i = 0; i < 3; i++)
         {
             int lines = stage.game.logLines.Count;
-            await Task.Delay(150);
+            stage.AwaitHandOver();
             Assert.Equal(lines, stage.game.logLines.Count);
             Assert.Equal(0, prefs.GetInt("SS"));
             if (i == 2) Assert.True(client.activated);
@@ -78,14 +82,16 @@ public class FirebaseManagerTests
     public void A_second_copy_rewrites_the_placeholders_runs_once_and_removes_itself()
     {
         var (stage, prefs) = Start(RemoteConfigOutcome.Success);
-        Assert.True(stage.FramesUntil(() => prefs.GetInt("SS") == 1));
+        for (int i = 0; i < 3; i++) stage.FrameAfterHandOver();
+        Assert.Equal(1, prefs.GetInt("SS"));
 
         var copy = stage.context.scene.CreateObject("FirebaseManager").AddComponent<FirebaseManager>();
         Assert.Equal(0, prefs.GetInt("SS"));
         stage.Frame();
 
         Assert.True(copy.gameObject.IsDestroyed);
-        Assert.NotSame(copy, FirebaseManager._firebaseManager);
-        Assert.True(stage.FramesUntil(() => prefs.GetInt("SS") == 1));
+        Assert.NotSame(copy, FirebaseManager.In(stage.context));
+        for (int i = 0; i < 3; i++) stage.FrameAfterHandOver();
+        Assert.Equal(1, prefs.GetInt("SS"));
     }
 }

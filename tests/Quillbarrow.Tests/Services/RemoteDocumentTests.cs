@@ -1,4 +1,5 @@
 using System.Text;
+using Quillbarrow.Engine;
 using Quillbarrow.Engine.Headless;
 using Quillbarrow.Engine.Services;
 using Quillbarrow.Game;
@@ -69,7 +70,7 @@ public class RemoteDocumentTests
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void A_failed_document_applies_nothing_and_asks_for_no_ad(string kind, string errorText)
+    public void A_failed_document_applies_nothing_and_the_house_ads_load(string kind, string errorText)
     {
         using var server = kind switch
         {
@@ -99,7 +100,7 @@ public class RemoteDocumentTests
         Assert.Contains(errorText, error, StringComparison.OrdinalIgnoreCase);
         Assert.Equal("house-banner", stage.ads.Banner_ID);
         Assert.Equal("", stage.ads.App_Version);
-        Assert.Empty(stage.Requests());
+        Assert.Equal(ServiceStage.HouseLoads, stage.Requests());
     }
 
     [Theory]
@@ -116,14 +117,21 @@ public class RemoteDocumentTests
         Assert.Equal(address, RemoteDocument.AddressFor(host, out _)?.AbsoluteUri);
     }
 
-    [Fact]
-    public void With_no_host_one_error_line_is_logged_and_the_game_goes_on()
+    [Theory]
+    [InlineData("", LogLevel.Info, "ERROR :>   no database host is set")]
+    [InlineData("   ", LogLevel.Info, "ERROR :>   no database host is set")]
+    [InlineData("ftp://db.example", LogLevel.Error, "ERROR :>   the database host 'ftp://db.example' is not https")]
+    public void Without_a_usable_host_one_line_is_logged_and_the_house_ads_load(string host, LogLevel level, string line)
     {
-        var stage = Stage("").WithAds();
+        var stage = Stage(host);
+        var lines = new List<(LogLevel level, string message)>();
+        stage.context.log.AddSink((l, m) => lines.Add((l, m)));
+        stage.WithAds();
         stage.Frames(1.0);
 
-        Assert.Single(stage.game.logLines, l => l.StartsWith("ERROR :>   ", StringComparison.Ordinal));
-        Assert.Empty(stage.Requests());
+        Assert.Equal(new[] { (level, line) }, lines.Where(l => l.message.StartsWith("ERROR :>   ", StringComparison.Ordinal)));
+        Assert.Equal(ServiceStage.HouseLoads, stage.Requests());
+        Assert.True(stage.ads.rewardedAd!.isLoaded);
     }
 
     [Theory]

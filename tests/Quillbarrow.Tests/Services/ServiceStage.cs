@@ -21,7 +21,10 @@ internal sealed class ServiceStage
             lock (requests) requests.Add((format, id));
         };
         rewards = new List<string>();
+        game.context.mainThreadWorkQueued += () => _handOvers.Release();
     }
+
+    private readonly SemaphoreSlim _handOvers = new(0);
 
     public HeadlessGame game { get; }
     public ServiceHub hub { get; }
@@ -32,8 +35,14 @@ internal sealed class ServiceStage
     public AdmobManager ads { get; private set; } = null!;
     public AdsControl control { get; private set; } = null!;
 
-    /// <summary>Creates the two ad services and a screen that records each reward it is handed.</summary>
-    public ServiceStage WithAds()
+    /// <summary>The loads the service asks for at start-up when no remote document will come: the house units.</summary>
+    public static readonly (AdFormat, string)[] HouseLoads =
+    {
+        (AdFormat.Interstitial, "house-interstitial"), (AdFormat.AppOpen, "house-app-open"), (AdFormat.Rewarded, "house-rewarded"),
+    };
+
+    /// <summary>Creates the two ad services and a screen that records each reward it is handed; <paramref name="start"/> runs their first frame.</summary>
+    public ServiceStage WithAds(bool start = true)
     {
         var obj = context.scene.CreateObject("AdmobManager");
         ads = obj.AddComponent<AdmobManager>();
@@ -44,8 +53,14 @@ internal sealed class ServiceStage
         {
             RewardHandlers.For(context).Register(kind, screen, () => rewards.Add(kind));
         }
-        Frame();
+        if (start) Frame();
         return this;
+    }
+
+    /// <summary>Forgets the loads asked for so far, so that a test sees only those that follow.</summary>
+    public void ForgetRequests()
+    {
+        lock (requests) requests.Clear();
     }
 
     public void Frame()
@@ -71,6 +86,20 @@ internal sealed class ServiceStage
         }
         return condition();
     }
+
+    /// <summary>
+    /// Waits for the next piece of work a worker hands to the main thread, then runs the frame
+    /// that carries it out. The time limit only keeps a broken hand-over from hanging the run.
+    /// </summary>
+    public void FrameAfterHandOver()
+    {
+        Assert.True(_handOvers.Wait(TimeSpan.FromSeconds(10)), "no work was handed to the main thread");
+        game.Step();
+    }
+
+    /// <summary>Waits for the next hand-over without running a frame.</summary>
+    public void AwaitHandOver() =>
+        Assert.True(_handOvers.Wait(TimeSpan.FromSeconds(10)), "no work was handed to the main thread");
 
     public List<(AdFormat format, string id)> Requests()
     {

@@ -24,7 +24,7 @@ public class ShareNoticeTests
         Assert.DoesNotContain(canvas.records, r => r.text == ShareNotice.Caption);
 
         ShareNotice.Share(game.context, "again");
-        Assert.Single(game.context.scene.objects, o => o.name == "ShareNotice");
+        Assert.Single(game.context.scene.objects, o => o.name == "Notice");
     }
 }
 

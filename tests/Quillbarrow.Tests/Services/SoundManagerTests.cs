@@ -42,7 +42,7 @@ public class SoundManagerTests
         game.Step();
 
         Assert.All(SoundManager.Slots, slot => Assert.True(game.audio.HasClip(slot), slot));
-        Assert.Same(first, SoundManager.Instance);
+        Assert.Same(first, SoundManager.In(game.context));
         Assert.True(second.gameObject.IsDestroyed);
         Assert.False(first.gameObject.IsDestroyed);
     }
