@@ -88,10 +88,11 @@ internal static class Program
             DefaultValueFactory = _ => Game.Sim.SolveCommand.DefaultWorkers,
         };
         var solveFull = new Option<bool>("--full-orders") { Description = "Play full orders only (every move, in every order), not the shorter selections: quicker" };
+        var solveGate = new Option<bool>("--gate") { Description = "Measure exactly as the test suite's depth gate does (seeds 1,2; full orders; overrides --seeds, --spacings)" };
         var solveDocs = new Option<string>("--docs") { Description = "Folder of docs/levels.md for --all", DefaultValueFactory = _ => "docs" };
         var solve = new Command("solve", "Play a level's move orders headless and report which win, how readably, and its depth")
         {
-            solveLevel, solveAll, solveSeeds, solveSpacings, solveJson, solveWorkers, solveFull, solveDocs,
+            solveLevel, solveAll, solveSeeds, solveSpacings, solveJson, solveWorkers, solveFull, solveGate, solveDocs,
         };
         solve.Validators.Add(result =>
         {
@@ -131,7 +132,7 @@ internal static class Program
             string folder = LevelsFolder(result.GetValue(levelsDir));
             bool all = result.GetValue(solveAll);
             var levels = all ? Game.Sim.ReplayLibrary.LevelFiles(folder) : [result.GetValue(solveLevel)!.Value];
-            var options = new Game.Sim.SolverOptions
+            var options = result.GetValue(solveGate) ? Game.Sim.DepthGate.Options : new Game.Sim.SolverOptions
             {
                 seeds = result.GetRequiredValue(solveSeeds),
                 spacings = result.GetRequiredValue(solveSpacings),

@@ -12,7 +12,7 @@ namespace Quillbarrow.Game.Sim;
 public static class SolveCommand
 {
     /// <summary>One game per core, side by side.</summary>
-    public static int DefaultWorkers => 1;
+    public static int DefaultWorkers => Environment.ProcessorCount;
 
     public static int Run(string levelsFolder, IReadOnlyList<int> levels, SolverOptions options, int workers, bool json,
         TextWriter output, TextWriter errors, bool overwriteProgress, Action<IReadOnlyList<LevelDepth>>? allDone = null)
@@ -89,6 +89,7 @@ public static class SolveCommand
         depth = d.depth is { } v ? Math.Round(v, 3) : (double?)null,
         d.gamesPlayed,
         d.gamesSettled,
+        gate = DepthGate.Problems(d),
     });
 
     private static object Pace(SpacingSeed p) => new { p.spacing, p.seed };
@@ -112,6 +113,8 @@ public static class SolveCommand
         sb.AppendLine(ci, $"  mashing ({d.mashSpacing:0.###} s apart): {(d.mashingWins ? "WINS" : "loses")}");
         sb.AppendLine(ci, $"  jitter: {d.jitterWins} of {d.jitterSamples} win");
         sb.AppendLine(ci, $"  depth: {(d.depth is { } v ? v.ToString("0.00", ci) : "none (nothing wins)")}");
+        var problems = DepthGate.Problems(d);
+        sb.AppendLine(ci, $"  depth gate: {(problems.Count == 0 ? "passes" : "FAILS: " + string.Join("; ", problems))}");
         return sb.ToString();
     }
 
