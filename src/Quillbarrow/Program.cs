@@ -62,7 +62,14 @@ internal static class Program
         {
             simLevel, simReplay, simSeconds, simSeed, describe,
         };
-        var checkLevels = new Command("check-levels", "Run every replay headless and report which keep their promise");
+        var recordStates = new Option<bool>("--record")
+        {
+            Description = "Record the final state of every winning replay that keeps its promise, replacing the old record",
+        };
+        var checkLevels = new Command("check-levels", "Run every replay headless and report which keep their promise and their recorded final state")
+        {
+            recordStates,
+        };
         var galleryOut = new Option<string>("--out") { Description = "Folder for one picture per level", Required = true };
         var gallerySheet = new Option<string>("--sheet") { Description = "PNG file for the contact sheet of every level", Required = true };
         var gallery = new Command("gallery", "Picture every level mid-play and put them all on one contact sheet") { galleryOut, gallerySheet };
@@ -142,7 +149,7 @@ internal static class Program
                 Console.Out, Console.Error, !Console.IsErrorRedirected);
         }));
         checkLevels.SetAction(result => Guard(log, () =>
-            Game.Sim.CheckLevels.RunAll(LevelsFolder(result.GetValue(levelsDir)), Console.Out) == 0 ? 0 : 1));
+            Game.Sim.CheckLevels.RunAll(LevelsFolder(result.GetValue(levelsDir)), Console.Out, result.GetValue(recordStates))));
 
         sounds.SetAction(result => Guard(log, () =>
         {

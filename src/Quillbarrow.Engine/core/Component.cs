@@ -30,8 +30,16 @@ public abstract class Component
     public bool enabled
     {
         get => _enabled;
-        set => _enabled = value;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            EnabledChanged();
+        }
     }
+
+    /// <summary>For engine components whose switch matters to more than their own hooks.</summary>
+    private protected virtual void EnabledChanged() { }
 
     internal bool awoken;
     internal bool started;

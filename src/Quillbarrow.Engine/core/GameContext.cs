@@ -87,6 +87,20 @@ public sealed class GameContext
     /// <summary>Stopwatch ticks the last physics step took (the world's own step, contacts included), for the benchmarks.</summary>
     public long lastPhysicsStepTicks { get; private set; }
 
+    /// <summary>Whether the game is held still: the player has left it (the window lost its focus or was minimised).</summary>
+    public bool paused { get; private set; }
+
+    /// <summary>
+    /// Holds the game still, or lets it go on: while paused a frame does nothing at all, so the
+    /// clock, the physics and every timed sequence wait, and the sound waits with them.
+    /// </summary>
+    public void SetPaused(bool value)
+    {
+        if (paused == value) return;
+        paused = value;
+        audio.SetPaused(value);
+    }
+
     /// <summary>
     /// Queues work from another thread (an SDK callback) to run on the main thread at the start of
     /// the next frame.
@@ -106,10 +120,11 @@ public sealed class GameContext
     /// <summary>
     /// Runs one frame of <paramref name="deltaSeconds"/>: queued main-thread work, starts, the physics
     /// steps that fall due (each followed by its contacts and removals), per-frame steps, delayed
-    /// calls, timed sequences, then the frame's removals and any requested scene load.
+    /// calls, timed sequences, then the frame's removals and any requested scene load. A paused game runs none of it.
     /// </summary>
     public void Frame(float deltaSeconds)
     {
+        if (paused) return;
         using var running = Enter();
         time.frameCount++;
         time.frameTime += deltaSeconds;
@@ -139,7 +154,7 @@ public sealed class GameContext
         scene.RunUpdates();
         scheduler.RunDelayedCalls();
         scheduler.RunRoutines();
-        audio.Update();
+        audio.Update(deltaSeconds);
 
         scene.ApplyTimedDestroys();
         scene.ApplyDestroys();

@@ -10,6 +10,7 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private string _tag = "Untagged";
     private bool _activeSelf = true;
+    private int _layer;
 
     public GameObject(string name = "GameObject")
     {
@@ -21,7 +22,16 @@ public sealed class GameObject
     public Transform transform { get; }
 
     /// <summary>The physics layer index (see <see cref="Layers"/>).</summary>
-    public int layer { get; set; }
+    public int layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            QueriedStateChanged();
+        }
+    }
 
     public string tag
     {
@@ -122,6 +132,7 @@ public sealed class GameObject
     private void RefreshActiveInHierarchy()
     {
         if (!UpdateActiveInHierarchy()) return;
+        QueriedStateChanged();
         // Wakes come after the whole branch is active, so an Awake that looks at its children
         // already finds them shown.
         if (activeInHierarchy) scene?.OnActivated(this);
@@ -135,6 +146,15 @@ public sealed class GameObject
         activeInHierarchy = now;
         foreach (var child in transform.children) child.gameObject.UpdateActiveInHierarchy();
         return true;
+    }
+
+    /// <summary>A layer or activity change: what the physics world's queries see of this branch may differ.</summary>
+    private void QueriedStateChanged()
+    {
+        var physics = context?.physics;
+        if (physics == null) return;
+        if (transform.fixedColliders != 0) physics.FixedCollidersChanged();
+        else physics.QueriesStale();
     }
 
     internal void RemoveComponentInternal(Component component) => _components.Remove(component);

@@ -15,6 +15,12 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => gameObject = owner;
 
+    /// <summary>
+    /// Colliders without a rigid body on this object and below it. Their fixed bodies follow the
+    /// transform, so a change here is news to the physics world's queries; elsewhere it is not.
+    /// </summary>
+    internal int fixedColliders;
+
     public GameObject gameObject { get; }
     public Transform? parent { get; private set; }
     public int childCount => _children.Count;
@@ -23,33 +29,45 @@ public sealed class Transform
     public Vector3 localPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            if (fixedColliders != 0) FixedCollidersMoved();
+        }
     }
 
     /// <summary>Rotation about z in degrees, relative to the parent.</summary>
     public float localRotation
     {
         get => _localRotation;
-        set => _localRotation = value;
+        set
+        {
+            _localRotation = value;
+            if (fixedColliders != 0) FixedCollidersMoved();
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            if (fixedColliders != 0) FixedCollidersMoved();
+        }
     }
 
     public Vector3 position
     {
         get => parent == null ? _localPosition : parent.TransformPoint(_localPosition);
-        set => _localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation about z in degrees.</summary>
     public float rotation
     {
         get => parent == null ? _localRotation : parent.rotation + _localRotation;
-        set => _localRotation = parent == null ? value : value - parent.rotation;
+        set => localRotation = parent == null ? value : value - parent.rotation;
     }
 
     /// <summary>The product of the scales up the chain (rotation ignored, as a 2D game needs).</summary>
@@ -126,15 +144,31 @@ public sealed class Transform
         {
             if (p == this) throw new InvalidOperationException("A transform cannot be its own ancestor.");
         }
+        int moving = fixedColliders;
+        if (moving != 0) parent?.CountFixedColliders(-moving);
         parent?._children.Remove(this);
         parent = newParent;
         newParent?._children.Add(this);
+        if (moving != 0)
+        {
+            newParent?.CountFixedColliders(moving);
+            FixedCollidersMoved();
+        }
         gameObject.OnParentChanged();
     }
 
     internal void DetachFromParent()
     {
+        if (fixedColliders != 0) parent?.CountFixedColliders(-fixedColliders);
         parent?._children.Remove(this);
         parent = null;
     }
+
+    /// <summary>Adds to the fixed colliders counted here and on every ancestor.</summary>
+    internal void CountFixedColliders(int change)
+    {
+        for (var t = this; t != null; t = t.parent) t.fixedColliders += change;
+    }
+
+    internal void FixedCollidersMoved() => gameObject.context?.physics.FixedCollidersChanged();
 }

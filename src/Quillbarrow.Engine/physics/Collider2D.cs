@@ -90,7 +90,7 @@ public abstract class Collider2D : Component
     /// <summary>True when the world point lies inside this collider (false while it is out of the world).</summary>
     public bool OverlapPoint(Vector2 point)
     {
-        world?.SyncStandalone();
+        world?.SyncStandaloneIfChanged();
         var p = AetherMath.ToAether(point);
         lock (PhysicsWorld.AetherGate)
         {
@@ -131,6 +131,14 @@ public abstract class Collider2D : Component
     public override void OnDestroy() => world?.Unregister(this);
 
     private protected void ShapeChanged() => world?.Rebuild(this);
+
+    // A collider switched on or off is in or out of the next query's sight (a fixed one at once,
+    // its body's fixtures at the next step, but queries skip it already).
+    private protected override void EnabledChanged()
+    {
+        if (ownBody != null) world?.FixedCollidersChanged();
+        else world?.QueriesStale();
+    }
 
     // ---- the world's bookkeeping, done here so the world never edits these fields itself ------
 

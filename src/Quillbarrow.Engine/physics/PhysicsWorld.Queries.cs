@@ -20,6 +20,37 @@ public sealed partial class PhysicsWorld
     private AVector2 _queryHitPoint;
     private AVector2 _queryNormal;
 
+    // Between two changes of what a ray can meet, the same ray gives the same answer; treasure
+    // probes its ground every frame, more often than the world steps, and mostly from where it
+    // rested the step before. A step marks the layers of the bodies it moved; anything else (a
+    // collider joining, leaving, moving or switching, a body placed by hand) forgets every answer.
+    // Kept small: a paused world asked at ever new points must not grow it.
+    private const int MaxRememberedRays = 256;
+    private readonly Dictionary<RayQuery, RememberedRay> _rememberedRays = new();
+    private readonly long[] _layerVersions = new long[32];
+    private long _worldVersion;
+    private long _rememberedVersion;
+
+    /// <summary>Something a query may see has changed: answers given before no longer hold.</summary>
+    internal void QueriesStale() => _worldVersion++;
+
+    /// <summary>A body with a collider on this layer moved: answers about the layer no longer hold.</summary>
+    private void LayerMoved(int layer) => _layerVersions[layer]++;
+
+    /// <summary>Changes a query on these layers may see, as one number that only grows.</summary>
+    private long LayerStamp(int layerMask)
+    {
+        long stamp = 0;
+        uint bits = (uint)layerMask;
+        while (bits != 0)
+        {
+            int layer = BitOperations.TrailingZeroCount(bits);
+            stamp += _layerVersions[layer];
+            bits &= bits - 1;
+        }
+        return stamp;
+    }
+
     /// <summary>
     /// The first collider on the masked layers along the ray from <paramref name="origin"/> (world,
     /// metres) in <paramref name="direction"/> for <paramref name="distance"/> metres; triggers count.
@@ -37,26 +68,39 @@ public sealed partial class PhysicsWorld
             _context.log.Warning($"Ray cast from {origin} towards {direction} ignored.");
             return default;
         }
-        SyncStandalone();
-        var inside = FindContaining(origin, layerMask);
-        float length2 = direction.LengthSquared();
-        if (length2 < 1e-12f)
-            return inside == null ? default : new RaycastHit2D(inside, origin, 0f, Vector2.Zero);
-        var dir = direction / MathF.Sqrt(length2);
-        if (inside != null) return new RaycastHit2D(inside, origin, 0f, -dir);
-        if (!(distance > 0f)) return default;
-        float length = MathF.Min(distance, MaxRayLength);
-        var end = origin + dir * length;
+        SyncStandaloneIfChanged();
+        if (_rememberedVersion != _worldVersion || _rememberedRays.Count >= MaxRememberedRays)
+        {
+            _rememberedRays.Clear();
+            _rememberedVersion = _worldVersion;
+        }
+        var query = new RayQuery(origin, direction, distance, layerMask);
+        long stamp = LayerStamp(layerMask);
+        if (_rememberedRays.TryGetValue(query, out var known) && known.layerStamp == stamp) return known.hit;
+        var answer = CastRay(origin, direction, distance, layerMask);
+        _rememberedRays[query] = new RememberedRay(answer, stamp);
+        return answer;
+    }
 
-        _queryMask = layerMask;
-        _queryHit = null;
-        _queryFraction = float.MaxValue;
+    private RaycastHit2D CastRay(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        float length2 = direction.LengthSquared();
+        bool pointTest = length2 < 1e-12f;
+        var dir = pointTest ? Vector2.Zero : direction / MathF.Sqrt(length2);
+        float length = MathF.Min(distance, MaxRayLength);
+        Collider2D? hit;
+        // One pass through the gate for the point test and the ray together.
         lock (AetherGate)
         {
-            _world.RayCast(_rayCallback, AetherMath.ToAether(origin), AetherMath.ToAether(end));
+            var inside = FindContaining(origin, layerMask);
+            if (inside != null) return new RaycastHit2D(inside, origin, 0f, pointTest ? Vector2.Zero : -dir);
+            if (pointTest || !(distance > 0f)) return default;
+            _queryHit = null;
+            _queryFraction = float.MaxValue;
+            _world.RayCast(_rayCallback, AetherMath.ToAether(origin), AetherMath.ToAether(origin + dir * length));
+            hit = _queryHit;
+            _queryHit = null;
         }
-        var hit = _queryHit;
-        _queryHit = null;
         if (hit == null) return default;
         return new RaycastHit2D(hit, AetherMath.ToNumerics(_queryHitPoint), _queryFraction * length, AetherMath.ToNumerics(_queryNormal));
     }
@@ -65,10 +109,14 @@ public sealed partial class PhysicsWorld
     public Collider2D? OverlapPoint(Vector2 point, int layerMask)
     {
         if (!float.IsFinite(point.X) || !float.IsFinite(point.Y)) return null;
-        SyncStandalone();
-        return FindContaining(point, layerMask);
+        SyncStandaloneIfChanged();
+        lock (AetherGate)
+        {
+            return FindContaining(point, layerMask);
+        }
     }
 
+    /// <summary>The point test, under the gate; it leaves the mask set for a ray cast that follows.</summary>
     private Collider2D? FindContaining(Vector2 point, int layerMask)
     {
         const float e = 1e-4f;
@@ -76,10 +124,7 @@ public sealed partial class PhysicsWorld
         _queryPoint = AetherMath.ToAether(point);
         _queryHit = null;
         var box = new AABB(AetherMath.ToAether(point.X - e, point.Y - e), AetherMath.ToAether(point.X + e, point.Y + e));
-        lock (AetherGate)
-        {
-            _world.QueryAABB(_pointCallback, ref box);
-        }
+        _world.QueryAABB(_pointCallback, ref box);
         var hit = _queryHit;
         _queryHit = null;
         return hit;

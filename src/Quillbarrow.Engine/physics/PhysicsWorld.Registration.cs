@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     internal void EnsureBody(Rigidbody2D rb)
     {
         if (rb.world != null) return;
+        QueriesStale();
         var (p, r) = StartPose(rb.transform, "Rigidbody");
         var body = _world.CreateBody(AetherMath.ToAether(p), r * AetherMath.DegToRad, Rigidbody2D.ToAether(rb.bodyType));
         rb.Bind(this, body, p, r);
@@ -52,6 +53,7 @@ public sealed partial class PhysicsWorld
     internal void Register(Collider2D c)
     {
         if (c.world != null) return;
+        QueriesStale();
         c.world = this;
         EnsureId(c);
         var rb = c.gameObject.GetComponentInParent<Rigidbody2D>();
@@ -90,6 +92,7 @@ public sealed partial class PhysicsWorld
         var (p, r) = StartPose(c.transform, "Collider");
         var body = _world.CreateBody(AetherMath.ToAether(p), r * AetherMath.DegToRad, BodyType.Static);
         c.TakeOwnBody(body, p, r);
+        c.transform.CountFixedColliders(1);
         c.slot = _standalone.Count;
         _standalone.Add(c);
         c.RefreshReceivers();
@@ -100,6 +103,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Takes a collider off its body (or removes its own body) without forgetting it.</summary>
     private void Detach(Collider2D c)
     {
+        QueriesStale();
         var rb = c.attachedRigidbody;
         if (rb != null)
         {
@@ -112,6 +116,7 @@ public sealed partial class PhysicsWorld
         else if (c.ownBody != null)
         {
             _world.Remove(c.ReleaseOwnBody());
+            c.transform.CountFixedColliders(-1);
             _standalone[c.slot] = null;
             _standaloneHaveHoles = true;
         }
@@ -121,6 +126,7 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Collider2D c)
     {
         if (c.world != this) return;
+        QueriesStale();
         var rb = c.attachedRigidbody;
         // When the whole body goes in the same removal, taking its fixtures off one by one is waste.
         if (rb != null && (rb.body == null || rb.gameObject.IsDestroying || rb.gameObject.IsDestroyed))
@@ -141,6 +147,7 @@ public sealed partial class PhysicsWorld
     internal void RemoveBody(Rigidbody2D rb)
     {
         if (rb.world != this || rb.body == null) return;
+        QueriesStale();
         _world.Remove(rb.Unbind());
         _bodies[rb.slot] = null;
         _bodiesHaveHoles = true;
@@ -156,6 +163,7 @@ public sealed partial class PhysicsWorld
 
     private void Build(Collider2D c)
     {
+        QueriesStale();
         var rb = c.attachedRigidbody;
         var body = rb != null ? rb.body : c.ownBody;
         if (body == null) return;
@@ -185,8 +193,9 @@ public sealed partial class PhysicsWorld
         rb?.ApplyMass();
     }
 
-    private static void Unbuild(Collider2D c)
+    private void Unbuild(Collider2D c)
     {
+        QueriesStale();
         c.RemoveFixtures();
         c.attachedRigidbody?.ApplyMass();
     }

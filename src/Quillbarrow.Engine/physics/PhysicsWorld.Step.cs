@@ -5,6 +5,24 @@ public sealed partial class PhysicsWorld
 {
     private long _stepIndex;
 
+    /// <summary>
+    /// Something a fixed collider's body follows (its pose, scale, layer, switch or activity) changed
+    /// since the fixed bodies were last brought up to date.
+    /// </summary>
+    private bool _fixedChanged;
+
+    internal void FixedCollidersChanged()
+    {
+        _fixedChanged = true;
+        QueriesStale();
+    }
+
+    /// <summary>What a query needs: the fixed bodies up to date, without a look at each when none changed.</summary>
+    internal void SyncStandaloneIfChanged()
+    {
+        if (_fixedChanged) SyncStandalone();
+    }
+
     internal void Step(float dt)
     {
         Compact();
@@ -31,7 +49,9 @@ public sealed partial class PhysicsWorld
         {
             var rb = _bodies[i];
             if (rb == null) continue;
-            if (!rb.SetInWorld(rb.simulated && rb.gameObject.activeInHierarchy)) continue;
+            bool live = rb.simulated && rb.gameObject.activeInHierarchy;
+            if (live != rb.body!.Enabled) QueriesStale();
+            if (!rb.SetInWorld(live)) continue;
             rb.FollowTransform(log);
             rb.ApplyGravity(_gravity);
         }
@@ -70,6 +90,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void SyncStandalone()
     {
+        _fixedChanged = false;
         var log = _context.log;
         for (int i = 0; i < _standalone.Count; i++)
         {
@@ -84,6 +105,12 @@ public sealed partial class PhysicsWorld
 
     private void WriteBackTransforms()
     {
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i]?.PullPose();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb == null || !rb.PullPose()) continue;
+            var colliders = rb.colliders;
+            for (int j = 0; j < colliders.Count; j++) LayerMoved(LayerOf(colliders[j]));
+        }
     }
 }

@@ -9,9 +9,14 @@ namespace Quillbarrow.Engine;
 /// <summary>
 /// A closed outline of points in the object's frame, either winding. A concave outline, or one of
 /// more than eight corners, is split into convex pieces. Assign a new array to change the shape.
+/// An outline that crosses itself, or one of more than <see cref="MaxPartitionPoints"/> corners,
+/// gets no shape: the splitting recurses once per cut and would take the process down with it.
 /// </summary>
 public sealed class PolygonCollider2D : PointListCollider2D
 {
+    /// <summary>The most corners an outline may have to be split; thousands overflow the stack.</summary>
+    public const int MaxPartitionPoints = 512;
+
     private const float MinArea = 1e-4f;
     internal override void AddShapes(in ShapeFrame frame, List<Shape> shapes, GameLog log)
     {
@@ -26,6 +31,16 @@ public sealed class PolygonCollider2D : PointListCollider2D
         if (v.Count <= Settings.MaxPolygonVertices && v.IsConvex())
         {
             shapes.Add(new PolygonShape(v, frame.density));
+            return;
+        }
+        if (v.Count > MaxPartitionPoints)
+        {
+            log.Warning($"Polygon collider on '{gameObject.name}' has {v.Count} corners, more than {MaxPartitionPoints}; it has no shape.");
+            return;
+        }
+        if (!v.IsSimple())
+        {
+            log.Warning($"Polygon collider on '{gameObject.name}' crosses itself; it has no shape.");
             return;
         }
         List<Vertices> pieces;

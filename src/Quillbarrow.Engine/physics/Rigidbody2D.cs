@@ -38,6 +38,7 @@ public sealed class Rigidbody2D : Component
             if (_bodyType == value) return;
             _bodyType = value;
             if (body == null) return;
+            world?.QueriesStale();
             body.BodyType = ToAether(value);
             body.IgnoreGravity = _gravityScale != 1f;
             ApplyMass();
@@ -118,7 +119,13 @@ public sealed class Rigidbody2D : Component
     public bool simulated
     {
         get => _simulated;
-        set => _simulated = value;
+        set
+        {
+            if (_simulated == value) return;
+            _simulated = value;
+            // Queries stop (or start) seeing its colliders at once.
+            world?.QueriesStale();
+        }
     }
 
     /// <summary>m/s, of the centre of mass.</summary>
@@ -285,6 +292,7 @@ public sealed class Rigidbody2D : Component
         var p = t.position;
         float r = t.rotation;
         b.SetTransform(AetherMath.ToAether(p), r * DegToRad);
+        world?.QueriesStale();
         b.Awake = true;
         for (var edge = b.ContactList; edge != null; edge = edge.Next) edge.Other.Awake = true;
         syncedPosition = new Vector2(p.X, p.Y);
@@ -293,14 +301,14 @@ public sealed class Rigidbody2D : Component
         bodyRotation = b.Rotation;
     }
 
-    /// <summary>Copies the pose the step gave the body onto its object's transform.</summary>
-    internal void PullPose()
+    /// <summary>Copies the pose the step gave the body onto its object's transform; true when it moved.</summary>
+    internal bool PullPose()
     {
         var b = body!;
-        if (!b.Enabled || b.BodyType == BodyType.Static) return;
+        if (!b.Enabled || b.BodyType == BodyType.Static) return false;
         var p = b.Position;
         float r = b.Rotation;
-        if (p == bodyPosition && r == bodyRotation) return;
+        if (p == bodyPosition && r == bodyRotation) return false;
         bodyPosition = p;
         var t = transform;
         float z = t.position.Z;
@@ -314,12 +322,13 @@ public sealed class Rigidbody2D : Component
         {
             syncedPosition = new Vector2(p.X, p.Y);
             syncedRotation = t.rotation;
-            return;
+            return true;
         }
         // Under a parent the stored local values may round differently, so read them back.
         var back = t.position;
         syncedPosition = new Vector2(back.X, back.Y);
         syncedRotation = t.rotation;
+        return true;
     }
 
     /// <summary>Copies the settings made before the body existed onto it.</summary>

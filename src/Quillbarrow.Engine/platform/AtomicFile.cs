@@ -65,7 +65,7 @@ public static class AtomicFile
     }
 
     /// <summary>The faults a file operation can meet on a real disk, as opposed to bugs in the caller.</summary>
-    internal static bool IsFileFault(Exception e) =>
+    public static bool IsFileFault(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
             or System.Security.SecurityException;
 

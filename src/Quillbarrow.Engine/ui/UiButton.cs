@@ -6,7 +6,8 @@ namespace Quillbarrow.Engine;
 /// Makes its node clickable: a press and release both on it call a public operation of a target
 /// component by name, with no argument or with one integer. While the pointer hovers, the node is
 /// lifted a little; while it is held down, pressed in and darkened. A button that is not
-/// interactable shows no looks and ignores clicks.
+/// interactable shows no looks and ignores clicks; a tap on it is only reported to
+/// <see cref="refused"/>, so a screen can say why nothing happened.
 /// </summary>
 public sealed class UiButton : Component
 {
@@ -18,6 +19,9 @@ public sealed class UiButton : Component
     public string method = "";
     public int? argument;
     public bool interactable = true;
+
+    /// <summary>Called when a press and release both land on this button while it is not interactable.</summary>
+    public Action? refused;
 
     private Action? _call;
     private UiNode? _node;
@@ -70,6 +74,8 @@ public sealed class UiButton : Component
         }
         return m.CreateDelegate<Action>(owner);
     }
+
+    internal void Refuse() => refused?.Invoke();
 
     /// <summary>Called by the interface root each frame with what the pointer does to this button.</summary>
     internal void SetLook(bool over, bool down)

@@ -12,6 +12,7 @@ public sealed class UiRoot : Component
 {
     private readonly List<UiNode> _targets = new();
     private UiButton? _pressedButton;
+    private UiButton? _pressedRefused;
     private UiButton? _lookButton;
 
     /// <summary>The topmost node under the pointer at the last frame, or null.</summary>
@@ -27,9 +28,14 @@ public sealed class UiRoot : Component
         var point = UiSpace.Pointer(input);
         hit = TopmostAt(point);
         var button = hit?.GetComponent<UiButton>();
+        var refused = button != null && button.enabled && !button.interactable ? button : null;
         if (button != null && (!button.enabled || !button.interactable)) button = null;
 
-        if (input.pointerPressed) _pressedButton = button;
+        if (input.pointerPressed)
+        {
+            _pressedButton = button;
+            _pressedRefused = refused;
+        }
         bool down = input.pointerHeld || input.pointerPressed;
 
         if (_lookButton != null && _lookButton != button) _lookButton.ReleaseLook();
@@ -39,7 +45,10 @@ public sealed class UiRoot : Component
         if (input.pointerReleased)
         {
             var clicked = _pressedButton == button ? button : null;
+            var turnedDown = _pressedRefused != null && _pressedRefused == refused ? refused : null;
             _pressedButton = null;
+            _pressedRefused = null;
+            turnedDown?.Refuse();
             if (clicked != null)
             {
                 clicked.ReleaseLook();

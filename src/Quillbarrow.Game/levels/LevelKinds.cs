@@ -9,29 +9,56 @@ namespace Quillbarrow.Game.Levels;
 /// </summary>
 public static class LevelKinds
 {
-    public static GameObject Build(GameContext context, LevelObject o) => o.kind switch
+    /// <summary>Fields every kind takes; <c>name</c> and <c>rotation</c> are optional.</summary>
+    public static readonly IReadOnlyList<string> CommonFields = ["kind", "name", "x", "y", "rotation"];
+
+    /// <summary>A spawner's droplets when its file gives no count.</summary>
+    public const int DefaultDropletCount = 60;
+
+    public const int MaxDropletsPerSpawner = 400;
+    public const int MaxCoinsPerPile = 200;
+
+    /// <summary>A coin pile's coins when its file gives no count.</summary>
+    public const int DefaultCoinCount = 30;
+
+    /// <summary>Each kind's builder beside the fields it reads, so the file check and the builder agree.</summary>
+    private static readonly Dictionary<string, (Func<GameContext, LevelObject, GameObject> build, string[] fields)> s_kinds = new()
     {
-        "ground" => Ground(o, "Ground"),
-        "polygon" => PolygonGround(o),
-        "wall" => Ground(o, "Wall"),
-        "pin" => Pin(o),
-        "rope" => RopeAssembly(o),
-        "pad" => Pad(o),
-        "spawner" => Spawner(o),
-        "hero" => HeroObject(context, o),
-        "princess" => PrincessObject(o),
-        "goblin" => GoblinObject(o),
-        "chest" => Chest(o),
-        "coins" => Coins(o),
-        "sword" => SwordObject(o),
-        "bombchest" => BombChest(o),
-        "stone" => Stone(o),
-        "weight" => Weight(o),
-        "saw" => Saw(o),
-        "waypoint" => WayPoint(o),
-        "prop" => Prop(o),
-        _ => throw o.Fail($"unknown kind '{o.kind}'"),
+        ["ground"] = ((_, o) => Ground(o, "Ground"), ["w", "h"]),
+        ["polygon"] = ((_, o) => PolygonGround(o), ["points"]),
+        ["wall"] = ((_, o) => Ground(o, "Wall"), ["w", "h"]),
+        ["pin"] = ((_, o) => Pin(o), ["length", "path", "thickness", "speed"]),
+        ["rope"] = ((_, o) => RopeAssembly(o), ["points"]),
+        ["pad"] = ((_, o) => Pad(o), ["w", "h", "track", "start", "vertical"]),
+        ["spawner"] = ((_, o) => Spawner(o), ["material", "count", "size", "initSpeed", "radius"]),
+        ["hero"] = (HeroObject, ["controller", "facing", "speed"]),
+        ["princess"] = ((_, o) => PrincessObject(o), ["facing"]),
+        ["goblin"] = ((_, o) => GoblinObject(o), ["controller", "facing", "speed", "patrol", "weapon"]),
+        ["chest"] = ((_, o) => Chest(o), []),
+        ["coins"] = ((_, o) => Coins(o), ["count"]),
+        ["sword"] = ((_, o) => SwordObject(o), []),
+        ["bombchest"] = ((_, o) => BombChest(o), []),
+        ["stone"] = ((_, o) => Stone(o), ["radius", "mass", "lavaIgnore"]),
+        ["weight"] = ((_, o) => Weight(o), ["w", "h", "mass"]),
+        ["saw"] = ((_, o) => Saw(o), ["radius", "falls"]),
+        ["waypoint"] = ((_, o) => WayPoint(o), []),
+        ["prop"] = ((_, o) => Prop(o), ["look", "w", "h", "des", "rotate", "hunt"]),
     };
+
+    /// <summary>The points of the nested objects some kinds take (a pin's path, a pad's track).</summary>
+    public static readonly IReadOnlyDictionary<string, string[]> NestedPoints = new Dictionary<string, string[]>
+    {
+        ["path"] = ["from", "to"],
+        ["track"] = ["center", "right", "left"],
+    };
+
+    public static IEnumerable<string> Names => s_kinds.Keys;
+
+    /// <summary>The fields a kind takes beyond the common ones, or null for a kind that does not exist.</summary>
+    public static IReadOnlyList<string>? FieldsOf(string kind) => s_kinds.TryGetValue(kind, out var k) ? k.fields : null;
+
+    public static GameObject Build(GameContext context, LevelObject o) =>
+        s_kinds.TryGetValue(o.kind, out var k) ? k.build(context, o) : throw o.Fail($"unknown kind '{o.kind}'");
 
     private static GameObject Placed(LevelObject o, string tag, int layer)
     {
@@ -197,7 +224,7 @@ public static class LevelKinds
             spawner = obj.AddComponent<Water2DSpawner>();
         }
         spawner.DropObject = Prefabs.DropletPath(material);
-        spawner.sizeOfLiquid = o.Int("count", 60, 0, 400);
+        spawner.sizeOfLiquid = o.Int("count", DefaultDropletCount, 0, MaxDropletsPerSpawner);
         spawner.size = o.Float("size", 0.45f, 0.2f, 1.5f);
         spawner.initSpeed = o.Point("initSpeed", new Vector2(1.0f, -1.8f));
         return obj;
@@ -328,7 +355,7 @@ public static class LevelKinds
     {
         var spawner = Placed(o, "Untagged", Layers.Default);
         var goal = spawner.AddComponent<GoalSpawner>();
-        goal.totalCoin = o.Int("count", 30, 0, 200);
+        goal.totalCoin = o.Int("count", DefaultCoinCount, 0, MaxCoinsPerPile);
         return spawner;
     }
 

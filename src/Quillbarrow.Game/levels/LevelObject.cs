@@ -25,6 +25,9 @@ public sealed class LevelObject
     }
 
     public string kind { get; }
+
+    /// <summary>The object as written, for the checks made before building.</summary>
+    internal JsonElement json => _json;
     public string name { get; }
     public Vector2 position { get; }
 
@@ -70,9 +73,12 @@ public sealed class LevelObject
 
     private float ToFloat(string field, JsonElement v)
     {
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !double.IsFinite(d))
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d))
             throw Fail($"field '{field}' must be a number");
-        return (float)d;
+        // 1e300 is a finite double but an infinite float, and the game computes in floats.
+        float f = (float)d;
+        if (!float.IsFinite(f)) throw Fail($"field '{field}' is {v.GetRawText()}, beyond what a 32-bit number holds");
+        return f;
     }
 
     public int Int(string field, int fallback, int min, int max)
@@ -113,7 +119,8 @@ public sealed class LevelObject
         var y = v[1];
         if (x.ValueKind != JsonValueKind.Number || y.ValueKind != JsonValueKind.Number)
             throw Fail($"field '{field}' must be a point of two numbers");
-        float fx = (float)x.GetDouble(), fy = (float)y.GetDouble();
+        if (!x.TryGetDouble(out double dx) || !y.TryGetDouble(out double dy)) throw Fail($"field '{field}' must be finite");
+        float fx = (float)dx, fy = (float)dy;
         if (!float.IsFinite(fx) || !float.IsFinite(fy)) throw Fail($"field '{field}' must be finite");
         return new Vector2(fx, fy);
     }

@@ -7,6 +7,7 @@ namespace Quillbarrow.Game.Scenes;
 public static class HomeSceneBuilder
 {
     private static readonly Color EmptyHeart = new(70, 60, 80, 200);
+    private static readonly Color CurrentGlow = new(255, 236, 120, 255);
 
     public static void Build(Scene scene)
     {
@@ -76,14 +77,19 @@ public static class HomeSceneBuilder
         m.levelSelector = panel;
         // Woken with the panel, the first time it is shown.
         var selector = new LevelSelector { unlockLevel = new LevelTilePicture(true), lockLevel = new LevelTilePicture(false) };
+        var check = new GlyphPicture(Glyph.Check);
         var holder = ui.Group(b, "Holder", Vector2.Zero);
         for (int i = 0; i < LevelSelector.PerPage; i++)
         {
             var at = new Vector2(-330 + (i % 4) * 220, -430 + (i / 4) * 200);
             var item = ui.Image(holder.transform, "Level" + (i + 1), at, new Vector2(180, 170), Color.Transparent);
             ui.Clickable(item, selector, nameof(LevelSelector.LoadLevel), i + 1);
+            item.gameObject.AddComponent<UiShake>();
+            ui.Image(item.transform, "Current", Vector2.Zero, new Vector2(206, 196), CurrentGlow, 0.36f, shown: false);
             ui.Image(item.transform, "Panel", Vector2.Zero, new Vector2(180, 170), Color.White, sprite: selector.unlockLevel);
             ui.Text(item.transform, "LevelText", new Vector2(0, -8), 150, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 76, Color.White, UiFactory.Ink);
+            var done = ui.Image(item.transform, "Done", new Vector2(62, 56), new Vector2(62, 62), UiFactory.Green, 1f, shown: false, shadow: 4f);
+            ui.Image(done.transform, "Tick", Vector2.Zero, new Vector2(44, 44), Color.White, sprite: check);
         }
         selector.pre = ui.Button(b, "pre", new Vector2(-330, 560), new Vector2(130, 110), UiFactory.Blue, "", selector, nameof(LevelSelector.PrePage), icon: new GlyphPicture(Glyph.Left)).gameObject;
         selector.nxt = ui.Button(b, "nxt", new Vector2(330, 560), new Vector2(130, 110), UiFactory.Blue, "", selector, nameof(LevelSelector.NextPage), icon: new GlyphPicture(Glyph.Right)).gameObject;
@@ -166,7 +172,9 @@ public static class HomeSceneBuilder
         CloseButton(ui, b, size, m, nameof(HomeManager.closeHeroSelection));
 
         var poor = ui.Panel("Panel", new Vector2(700, 460), "OOPS", animated: false, out var pb);
+        // Built at the screen's centre under the root; under the hero panel it must sit at the panel's own centre.
         poor.transform.SetParent(panel.transform);
+        poor.transform.localPosition = Vector3.Zero;
         ui.Text(pb, "Message", new Vector2(0, -40), 620, "Not enough coins!", 64, UiFactory.Ink);
         ui.Button(pb, "btnOk", new Vector2(0, 120), new Vector2(300, 110), UiFactory.Green, "OK", holder, nameof(HeroHolder.OnClose), fontSize: 60);
         holder.Panel = poor;

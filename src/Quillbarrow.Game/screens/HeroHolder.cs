@@ -7,6 +7,9 @@ public sealed class HeroHolder : Component
 {
     public static readonly Color Dark = new(0, 0, 0, 128);
 
+    /// <summary>An owned hero's card when another is highlighted: dimmed, but still himself, never the silhouette of one for sale.</summary>
+    public static readonly Color OwnedDim = new(165, 160, 175, 255);
+
     public UiButton?[] buy = new UiButton?[5];
     public GameObject?[] her = new GameObject?[5];
     public UiSprite?[] herosprites = new UiSprite?[5];
@@ -76,6 +79,7 @@ public sealed class HeroHolder : Component
             prefs.SetInt(PlayerProgress.CoinKey, shop.money);
             shop.Save();
             ShowPrices();
+            Highlight();
         }
         else if (shop.money <= price)
         {
@@ -99,7 +103,7 @@ public sealed class HeroHolder : Component
 
     private void Highlight()
     {
-        for (int i = 0; i < her.Length; i++) Tint(i, Dark);
+        for (int i = 0; i < her.Length; i++) Tint(i, Owned(i) ? OwnedDim : Dark);
         Tint(currenthero, Color.White);
     }
 

@@ -62,7 +62,10 @@ public sealed class HomeManager : Component
 
     public override void Update()
     {
-        if (context.input.backPressed) quiton();
+        if (!context.input.backPressed) return;
+        // The back key asks to quit, and asked again takes the question away.
+        if (quitscreen != null && quitscreen.activeInHierarchy) quitoff();
+        else quiton();
     }
 
     // ---- called by other screens and the rewards ---------------------------------------------
@@ -160,6 +163,8 @@ public sealed class HomeManager : Component
     public void closeHeroSelection()
     {
         Click();
+        // A not-enough-coins message left open must not greet the player when the shop opens again.
+        heroselect?.GetComponent<HeroHolder>()?.OnClose();
         heroselect?.SetActive(false);
     }
 

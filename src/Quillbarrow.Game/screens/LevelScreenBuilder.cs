@@ -49,7 +49,7 @@ public static class LevelScreenBuilder
         m.coinGamePlayText.gameObject.AddComponent<StoredCount>();
         IconRow(ui, t, new Vector2(0, 45), 84f, 70f, m.iconLst, m.doneLst, check);
         ui.Button(t, "btnRestart", RestartButton - new Vector2(540, 115), TopButtonSize, UiFactory.Orange, "", m, nameof(UIManager.ReplayGame), icon: new GlyphPicture(Glyph.Restart));
-        ui.Button(t, "btnHomeTop", HomeButton - new Vector2(540, 115), TopButtonSize, UiFactory.Blue, "", m, nameof(UIManager.BackHomeFromGamePlay), icon: new GlyphPicture(Glyph.Home));
+        m.btnHomeTop = ui.Button(t, "btnHomeTop", HomeButton - new Vector2(540, 115), TopButtonSize, UiFactory.Blue, "", m, nameof(UIManager.BackHomeFromGamePlay), icon: new GlyphPicture(Glyph.Home)).gameObject;
 
         BuildWon(ui, m, coin, check);
         BuildLost(ui, m, heart, coin);
@@ -97,8 +97,10 @@ public static class LevelScreenBuilder
         m.coinGameOverText = ui.Text(b, "coinGameOverText", new Vector2(40, -130), 220, "0", 64, Palette.Gold, UiFactory.Ink);
         m.replayBtn = ui.Button(b, "replayBtn", new Vector2(0, 30), new Vector2(520, 130), UiFactory.Green, "REPLAY", m, nameof(UIManager.ReplayGame), fontSize: 72, icon: new GlyphPicture(Glyph.Restart)).gameObject;
         m.skipBtn = ui.Button(b, "skipBtn", new Vector2(0, 185), new Vector2(520, 120), UiFactory.Purple, "SKIP LEVEL", m, nameof(UIManager.SkipLevel), fontSize: 58, icon: new GlyphPicture(Glyph.Video)).gameObject;
-        ui.Button(b, "btnBuyLife", new Vector2(0, 330), new Vector2(520, 120), UiFactory.Orange, "+1 LIFE  500", m, nameof(UIManager.BuyMoreLife), fontSize: 56, icon: heart);
-        ui.Button(b, "btnHome", new Vector2(0, 470), new Vector2(130, 130), UiFactory.Blue, "", m, nameof(UIManager.BackHomeFromGamePlay), icon: new GlyphPicture(Glyph.Home));
+        var buyLife = ui.Button(b, "btnBuyLife", new Vector2(0, 330), new Vector2(520, 120), UiFactory.Orange, "+1 LIFE  500", m, nameof(UIManager.BuyMoreLife), fontSize: 56, icon: heart);
+        var home = ui.Button(b, "btnHome", new Vector2(0, 470), new Vector2(130, 130), UiFactory.Blue, "", m, nameof(UIManager.BackHomeFromGamePlay), icon: new GlyphPicture(Glyph.Home));
+        m.buyLifeBtn = buyLife.GetComponent<UiImage>();
+        m.lostButtons = new GameObject?[] { m.replayBtn, m.skipBtn, buyLife.gameObject, home.gameObject };
     }
 
     private static void BuildMoreLives(UiFactory ui, UIManager m, HeartPicture heart)

@@ -2,7 +2,11 @@ using Quillbarrow.Engine;
 
 namespace Quillbarrow.Game;
 
-/// <summary>The level selection panel: pages of 20 level buttons, locked past the unlocked level.</summary>
+/// <summary>
+/// The level selection panel: pages of 20 level buttons, locked past the unlocked level. Levels
+/// already passed carry a done mark ("Done"), the level the play button opens stands out
+/// ("Current"), and a tap on a locked level shakes it with a click.
+/// </summary>
 public sealed class LevelSelector : Component
 {
     public const int PerPage = 20;
@@ -26,6 +30,12 @@ public sealed class LevelSelector : Component
         if (holder != null)
         {
             for (int i = 0; i < holder.transform.childCount && i < levelItemLst.Count; i++) levelItemLst[i] = holder.transform.GetChild(i).gameObject;
+        }
+        foreach (var item in levelItemLst)
+        {
+            var button = item?.GetComponent<UiButton>();
+            var shake = item?.GetComponent<UiShake>();
+            if (button != null) button.refused = () => RefuseLocked(shake);
         }
         ShowLevelItemInfo();
     }
@@ -60,6 +70,7 @@ public sealed class LevelSelector : Component
         pre?.SetActive(currentPage != 0);
         nxt?.SetActive(currentPage != LastPage);
         int unlocked = prefs.GetInt(PlayerProgress.LockLevelKey);
+        int current = prefs.GetInt(PlayerProgress.CurrentLevelKey, 1);
         for (int i = 0; i < levelItemLst.Count; i++)
         {
             var item = levelItemLst[i];
@@ -73,7 +84,17 @@ public sealed class LevelSelector : Component
             if (panel != null) panel.sprite = open ? unlockLevel : lockLevel;
             var button = item.GetComponent<UiButton>();
             if (button != null) button.interactable = open;
+            // Every level below the unlocked one has been won or skipped.
+            item.transform.Find("Done")?.gameObject.SetActive(n < unlocked);
+            item.transform.Find("Current")?.gameObject.SetActive(open && n == current);
         }
+    }
+
+    /// <summary>A locked level says no: a click and a small shake, nothing more.</summary>
+    private void RefuseLocked(UiShake? shake)
+    {
+        Click();
+        shake?.Play();
     }
 
     /// <summary>The shown descendant with the name, the last in depth-first order when several share it.</summary>

@@ -47,6 +47,22 @@ public sealed class UIManager : Component
     public GameObject? victext;
     public GameObject? TopBar;
 
+    /// <summary>The level-lost panel's "+1 LIFE" button; it looks unavailable while a life cannot be bought.</summary>
+    public UiImage? buyLifeBtn;
+
+    /// <summary>The level-lost panel's buttons top to bottom: the shown ones take the first places, so hidden ones leave no hole.</summary>
+    public GameObject?[] lostButtons = System.Array.Empty<GameObject?>();
+
+    public static readonly Color Unavailable = new(150, 142, 152, 255);
+    public const string TooFewCoinsNotice = "Not enough coins: a life costs 500";
+    public const string LivesFullNotice = "Three lives is the most you can hold";
+
+    private float[] _lostPlaces = System.Array.Empty<float>();
+    private Color _buyLifeColor;
+
+    /// <summary>The top bar's home button, which the back key presses too.</summary>
+    public GameObject? btnHomeTop;
+
     /// <summary>The lives the icons show, after the last accepted <see cref="UpdateLife"/>.</summary>
     public int lifeShown { get; private set; }
 
@@ -65,6 +81,9 @@ public sealed class UIManager : Component
         var rewards = RewardHandlers.For(context);
         rewards.Register("Double", this, OnDoubleCoin);
         rewards.Register("Skip", this, OnSkipLevel);
+        _lostPlaces = new float[lostButtons.Length];
+        for (int i = 0; i < lostButtons.Length; i++) _lostPlaces[i] = lostButtons[i]?.transform.localPosition.Y ?? 0f;
+        if (buyLifeBtn != null) _buyLifeColor = buyLifeBtn.color;
         StartCoroutine(Fading());
     }
 
@@ -73,6 +92,13 @@ public sealed class UIManager : Component
         UpdateLife(progress.lives);
         ShowCoinText(coinGamePlayText, progress.coins);
         SetIconInLevel();
+    }
+
+    public override void Update()
+    {
+        // The back key (Escape on the desktop) is the top bar's home button: whatever that button
+        // does at this moment of the level, and nothing while it is hidden.
+        if (context.input.backPressed && btnHomeTop != null && btnHomeTop.activeInHierarchy) btnHomeTop.GetComponent<UiButton>()?.Click();
     }
 
     // ---- called by the level's outcome and the hero ------------------------------------------
@@ -157,12 +183,34 @@ public sealed class UIManager : Component
     {
         var gm = GameManager.In(context);
         if (!gm.IsAliveIn(context)) return;
-        if (PlayerProgress.BuyLife(ref gm!.currentCoin, ref gm._life) != LifePurchase.Allowed) return;
+        var purchase = PlayerProgress.BuyLife(ref gm!.currentCoin, ref gm._life);
+        if (purchase != LifePurchase.Allowed)
+        {
+            // Refused without a sound, but not without a word: the player sees why.
+            Notice.Show(context, purchase == LifePurchase.TooFewCoins ? TooFewCoinsNotice : LivesFullNotice);
+            return;
+        }
         progress.StoreCounters(gm.currentCoin, gm._life);
         ShowCoinText(coinGameOverText, gm.currentCoin);
         UpdateLife(gm._life);
         Show(replayBtn, true);
         Show(skipBtn, true);
+        LayOutLostPanel(gm);
+    }
+
+    /// <summary>Stacks the level-lost panel's shown buttons from the top and greys the life purchase when it cannot be made.</summary>
+    private void LayOutLostPanel(GameManager gm)
+    {
+        int place = 0;
+        for (int i = 0; i < lostButtons.Length; i++)
+        {
+            var button = lostButtons[i];
+            if (button == null || !button.activeSelf) continue;
+            var at = button.transform.localPosition;
+            button.transform.localPosition = at with { Y = _lostPlaces[place++] };
+        }
+        if (buyLifeBtn != null)
+            buyLifeBtn.color = PlayerProgress.PurchaseOf(gm.currentCoin, gm._life) == LifePurchase.Allowed ? _buyLifeColor : Unavailable;
     }
 
     public void GetMoreLifes()
@@ -291,6 +339,7 @@ public sealed class UIManager : Component
             Show(replayBtn, false);
             Show(skipBtn, false);
         }
+        LayOutLostPanel(gm);
         progress.StoreCounters(gm.currentCoin, gm._life);
         PlaySound(SoundManager.In(context)?._levelFail);
         Show(failResultPanel, true);

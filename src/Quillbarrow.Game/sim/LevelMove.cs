@@ -16,8 +16,8 @@ public sealed record LevelMove(MoveKind kind, string name, Vector2 position)
         _ => $"tap {name}",
     };
 
-    /// <summary>The move made at <paramref name="time"/>, as a replay event aimed where its object is when it falls due.</summary>
+    /// <summary>The move made at <paramref name="time"/>, as a replay event naming its object, so it is aimed where that is when it falls due.</summary>
     public ReplayEvent At(double time) => kind == MoveKind.Swipe
         ? new ReplayEvent(time, ReplayAction.Swipe, name, null, default)
-        : new ReplayEvent(time, ReplayAction.Tap, null, null, position) { target = this };
+        : new ReplayEvent(time, ReplayAction.Tap, name, null, position);
 }

@@ -76,8 +76,9 @@ public sealed class LevelSetup
     }
 
     /// <summary>
-    /// The replay's swipes and taps as moves: a swipe names its pin, a tap is whatever rope or pad
-    /// lies under it just before it lands, so a pad tapped again where it slid to is the same pad.
+    /// The replay's swipes and taps as moves: a swipe or a named tap names its pin, rope or pad; a tap
+    /// at a point is whatever rope or pad lies under it just before it lands, so a pad tapped again
+    /// where it slid to is the same pad.
     /// </summary>
     private static List<int> SolutionOf(int level, string folder, Replay win, List<LevelMove> moves)
     {
@@ -90,6 +91,7 @@ public sealed class LevelSetup
             LevelMove? move = e.action switch
             {
                 ReplayAction.Swipe => moves.Find(m => m.kind == MoveKind.Swipe && m.name == e.pin),
+                ReplayAction.Tap when e.pin != null => moves.Find(m => m.kind != MoveKind.Swipe && m.name == e.pin),
                 ReplayAction.Tap => LevelMoves.AtPoint(sim.context, e.point),
                 _ => null,
             };

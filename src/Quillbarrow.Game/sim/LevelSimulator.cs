@@ -15,6 +15,7 @@ public sealed class LevelSimulator
     private readonly Replay? _replay;
     private readonly ReplayDriver? _driver;
 
+    /// <summary>Throws <see cref="FormatException"/> when the replay names a pin, rope or pad the level lacks.</summary>
     public LevelSimulator(int level, string levelsFolder, Replay? replay = null, int seed = 1, IPreferences? preferences = null,
         int screenWidth = 1080, int screenHeight = 1920)
     {
@@ -39,10 +40,11 @@ public sealed class LevelSimulator
         GameSetup.Install(_game.context, levelsFolder);
         _game.context.scenes.LoadSceneNow(MainGameScene.Name);
         levelTime0 = _game.context.time.frameTime;
-        if (replay != null) _driver = new ReplayDriver(_game.context, _game.input, replay, levelTime0);
+        if (replay != null && loaded) _driver = new ReplayDriver(_game.context, _game.input, replay, levelTime0);
     }
 
     public int level { get; }
+    public Replay? replay => _replay;
     public int seed { get; }
     public HeadlessGame game => _game;
     public GameContext context => _game.context;

@@ -5,23 +5,27 @@ namespace Quillbarrow.Game.Sim;
 
 public enum ReplayAction { Swipe, Tap, Press, Release }
 
-/// <summary>One timed pointer event of a replay, in world coordinates or naming a pin.</summary>
-public sealed record ReplayEvent(double time, ReplayAction action, string? pin, string? direction, Vector2 point)
-{
-    /// <summary>A tap aimed at a rope or pad wherever it is when the tap falls due (the point is then only a fallback).</summary>
-    public LevelMove? target { get; init; }
-}
+/// <summary>
+/// One timed pointer event of a replay, in world coordinates or naming what it acts on: the pin
+/// of a swipe, or the rope or pad of a named tap (then <paramref name="pin"/> holds that name).
+/// <paramref name="line"/> is where it stands in its file, for the messages that refuse it.
+/// </summary>
+public sealed record ReplayEvent(double time, ReplayAction action, string? pin, string? direction, Vector2 point, int line = 0);
 
 /// <summary>What a replay promises: an outcome, and the latest game time by which it happens.</summary>
 public sealed record ReplayExpectation(string outcome, double by);
 
 /// <summary>
 /// A replay file: one event per line ("1.0 swipe Pin1", "2.5 swipe Pin2 left", "3.0 tap 1.5 -2",
-/// "4.0 press 0 0", "4.1 release 3 0"), comments after '#', and a last line
-/// "expect won|lost|none by T".
+/// "3.5 tap Rope1", "4.0 press 0 0", "4.1 release 3 0"), comments after '#', and a last line
+/// "expect won|lost|none by T". Times never go back: a line earlier than the one before it is
+/// refused, as are names the level does not have (<see cref="ReplayDriver"/>).
 /// </summary>
 public sealed class Replay
 {
+    /// <summary>The latest time a line may name, in seconds: a replay drives a level, not a day.</summary>
+    public const double MaxSeconds = 3600;
+
     public required string name { get; init; }
     public required IReadOnlyList<ReplayEvent> events { get; init; }
     public ReplayExpectation? expectation { get; init; }
@@ -33,6 +37,8 @@ public sealed class Replay
         var events = new List<ReplayEvent>();
         ReplayExpectation? expect = null;
         int lineNo = 0;
+        double previous = 0;
+        string previousText = "0";
         foreach (var raw in lines)
         {
             lineNo++;
@@ -46,27 +52,32 @@ public sealed class Replay
             {
                 if (parts.Length != 4 || parts[2] != "by") throw Bad("expected 'expect won|lost|none by T'");
                 if (parts[1] is not ("won" or "lost" or "none")) throw Bad($"unknown outcome '{parts[1]}'");
-                expect = new ReplayExpectation(parts[1], Number(parts[3], Bad));
+                expect = new ReplayExpectation(parts[1], Time(parts[3], Bad));
                 continue;
             }
             if (parts.Length < 2) throw Bad("expected 'T action ...'");
-            double time = Number(parts[0], Bad);
-            if (time < 0) throw Bad("time must not be negative");
+            double time = Time(parts[0], Bad);
+            if (time < previous) throw Bad($"time {parts[0]} comes before the time {previousText} of an earlier line");
+            previous = time;
+            previousText = parts[0];
             switch (parts[1])
             {
                 case "swipe":
                     if (parts.Length is < 3 or > 4) throw Bad("expected 'T swipe PIN [left|right|up|down]'");
                     string? dir = parts.Length == 4 ? parts[3] : null;
                     if (dir != null && dir is not ("left" or "right" or "up" or "down")) throw Bad($"unknown direction '{dir}'");
-                    events.Add(new ReplayEvent(time, ReplayAction.Swipe, parts[2], dir, default));
+                    events.Add(new ReplayEvent(time, ReplayAction.Swipe, parts[2], dir, default, lineNo));
+                    break;
+                case "tap" when parts.Length == 3:
+                    events.Add(new ReplayEvent(time, ReplayAction.Tap, parts[2], null, default, lineNo));
                     break;
                 case "tap":
                 case "press":
                 case "release":
-                    if (parts.Length != 4) throw Bad($"expected 'T {parts[1]} X Y'");
+                    if (parts.Length != 4) throw Bad(parts[1] == "tap" ? "expected 'T tap X Y' or 'T tap ROPE|PAD'" : $"expected 'T {parts[1]} X Y'");
                     var p = new Vector2((float)Number(parts[2], Bad), (float)Number(parts[3], Bad));
                     var action = parts[1] switch { "tap" => ReplayAction.Tap, "press" => ReplayAction.Press, _ => ReplayAction.Release };
-                    events.Add(new ReplayEvent(time, action, null, null, p));
+                    events.Add(new ReplayEvent(time, action, null, null, p, lineNo));
                     break;
                 default:
                     throw Bad($"unknown action '{parts[1]}'");
@@ -75,8 +86,17 @@ public sealed class Replay
         return new Replay { name = name, events = events, expectation = expect };
     }
 
+    private static double Time(string text, Func<string, FormatException> bad)
+    {
+        double time = Number(text, bad);
+        if (time < 0) throw bad("time must not be negative");
+        if (time > MaxSeconds) throw bad($"time {text} is past {MaxSeconds} s");
+        return time;
+    }
+
+    /// <summary>A number that stays finite as the float the game computes with.</summary>
     private static double Number(string text, Func<string, FormatException> bad) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d)
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && float.IsFinite((float)d)
             ? d
             : throw bad($"'{text}' is not a number");
 }

@@ -17,9 +17,13 @@ internal static class DesktopRunner
 
     public const string CaptureKey = "F12";
 
+    /// <summary>Frames per second while the player is away: the picture stands still, so a few keep the window alive.</summary>
+    public const int AwayFrameRate = 15;
+
     public static int Play(string dataFolder, GameLog log)
     {
-        using var window = DesktopWindow.Open(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight, hidden: false, log);
+        using var window = DesktopWindow.Open(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight, hidden: false, log,
+            WindowPlacement.Load(dataFolder, log));
         if (window == null) return 1;
         var input = new RaylibInput { area = window.area };
         using var audio = new RaylibAudio(enable: true, log);
@@ -29,29 +33,30 @@ internal static class DesktopRunner
         services.settings = Engine.Services.ServiceSettings.Load(
             Path.Combine(AppContext.BaseDirectory, Engine.Services.ServiceSettings.FileName), Environment.GetEnvironmentVariable, log);
         game.scenes.LoadSceneNow(GameSetup.StartScene);
-        bool focused = true;
+        var clock = new FrameClock();
+        var away = new AwayWatch();
 
-        int frameRate = -1;
         while (!WindowShouldClose() && !platform.quitRequested)
         {
-            if (game.time.targetFrameRate != frameRate)
+            clock.targetFrameRate = game.paused ? AwayFrameRate : game.time.targetFrameRate;
+            // A player who leaves the window (its focus lost, or minimised) finds the game as it was on return.
+            if (away.Update(IsWindowFocused(), window.minimised) is { } leaving)
             {
-                frameRate = game.time.targetFrameRate;
-                SetTargetFPS(frameRate);
-            }
-            // Losing and regaining the window's focus is the desktop's leaving and returning to the game.
-            if (IsWindowFocused() != focused)
-            {
-                focused = !focused;
-                services.ReportPause(!focused);
+                game.SetPaused(leaving);
+                services.ReportPause(leaving);
             }
             var area = window.area;
             input.area = area;
-            game.Frame(Math.Clamp(GetFrameTime(), 0f, MaxFrameSeconds));
+            game.Frame(Math.Clamp(clock.lastFrameSeconds, 0f, MaxFrameSeconds));
             window.Render(game, area.width, area.height);
-            if (game.input.keyPressed == CaptureKey) SaveCapture(window, game, area, dataFolder);
+            if (!game.paused && game.input.keyPressed == CaptureKey) SaveCapture(window, game, area, dataFolder);
             window.Present(area);
+            if (!game.paused && input.fullScreenToggled) window.ToggleFullScreen();
+            window.NotePlacement();
+            clock.EndFrame();
+            DesktopWindow.PollEvents();
         }
+        window.placement.Save(dataFolder, log);
         return 0;
     }
 
@@ -91,14 +96,9 @@ internal static class DesktopRunner
             log.Error(unknown);
             return 1;
         }
-        var replay = replayPath == null ? null : Game.Sim.Replay.Load(replayPath);
-        var sim = new Game.Sim.LevelSimulator(level, levelsFolder, replay, screenWidth: width, screenHeight: height);
+        var sim = Game.Sim.SimCommand.Open(levelsFolder, level, replayPath, seed: 1, Console.Error, width, height);
+        if (sim == null) return Game.Sim.SimCommand.Refused;
         sim.context.log.AddSink((lvl, line) => log.Write(lvl, line));
-        if (!sim.loaded)
-        {
-            log.Error($"Level {level} could not be loaded.");
-            return 1;
-        }
         using var window = DesktopWindow.Open(width, height, hidden: true, log);
         if (window == null) return 1;
         sim.RunTo(seconds);

@@ -27,7 +27,8 @@ internal sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>Opens the window, or logs why it could not and returns null.</summary>
-    public static DesktopWindow? Open(int width, int height, bool hidden, GameLog log)
+    /// <param name="placement">Where the window was last time; null (or off every screen now) opens it at its default place.</param>
+    public static DesktopWindow? Open(int width, int height, bool hidden, GameLog log, WindowPlacement? placement = null)
     {
         // Without a display the window library fails half-way and takes the process down with it.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -48,9 +49,57 @@ internal sealed class DesktopWindow : IDisposable
         // Escape is the game's back key, not a way out of the window.
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
-        if (!hidden) FitToMonitor(width, height);
-        return new DesktopWindow(log);
+        var window = new DesktopWindow(log);
+        if (hidden) return window;
+        if (placement?.FitTo(Monitors()) is { } fitted)
+        {
+            SetWindowSize(fitted.width, fitted.height);
+            SetWindowPosition(fitted.x, fitted.y);
+            if (fitted.fullScreen) window.ToggleFullScreen();
+        }
+        else
+        {
+            FitToMonitor(width, height);
+        }
+        window.NotePlacement();
+        return window;
     }
+
+    private static List<(int x, int y, int width, int height)> Monitors()
+    {
+        var monitors = new List<(int, int, int, int)>();
+        for (int i = 0; i < GetMonitorCount(); i++)
+        {
+            var at = GetMonitorPosition(i);
+            monitors.Add(((int)at.X, (int)at.Y, GetMonitorWidth(i), GetMonitorHeight(i)));
+        }
+        return monitors;
+    }
+
+    /// <summary>The window's place and size in its normal state, and whether it is full screen now.</summary>
+    public WindowPlacement placement => _normal with { fullScreen = fullScreen };
+
+    private WindowPlacement _normal = new(0, 0, DefaultWidth, DefaultHeight, false);
+
+    public bool fullScreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Fills the screen with the window (the game area letterboxed in it), or gives the window back its place.</summary>
+    public void ToggleFullScreen()
+    {
+        NotePlacement();
+        ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Remembers where the window is, while it is a normal window that can be seen.</summary>
+    public void NotePlacement()
+    {
+        if (fullScreen || IsWindowMinimized() || IsWindowHidden()) return;
+        var at = GetWindowPosition();
+        _normal = new WindowPlacement((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight(), false);
+    }
+
+    /// <summary>Whether the window is out of the player's sight: minimised or hidden.</summary>
+    public bool minimised => IsWindowMinimized() || IsWindowHidden();
 
     /// <summary>Shrinks the window onto screens too short for its default height.</summary>
     private static void FitToMonitor(int width, int height)
@@ -75,7 +124,11 @@ internal sealed class DesktopWindow : IDisposable
         _canvas.EndFrame();
     }
 
-    /// <summary>Shows the last rendered frame letterboxed in the window.</summary>
+    /// <summary>
+    /// Shows the last rendered frame letterboxed in the window. The frame is ended here rather
+    /// than by the library's end-of-frame call, which would also save its own screenshot whenever
+    /// F12 is down; the caller paces the frames (<see cref="FrameClock"/>) and then polls the events.
+    /// </summary>
     public void Present(GameArea area)
     {
         BeginDrawing();
@@ -83,8 +136,12 @@ internal sealed class DesktopWindow : IDisposable
         var source = new Rectangle(0, 0, _canvas.frameWidth, -_canvas.frameHeight);
         var target = new Rectangle(area.x, area.y, area.width, area.height);
         DrawTexturePro(_canvas.frameTexture, source, target, Vector2.Zero, 0f, RColor.White);
-        EndDrawing();
+        Rlgl.DrawRenderBatchActive();
+        SwapScreenBuffer();
     }
+
+    /// <summary>Takes in what the window system has for the window: keys, the mouse, resizes, focus, closing.</summary>
+    public static void PollEvents() => PollInputEvents();
 
     /// <summary>
     /// Writes the last rendered frame as a PNG of the given size. The picture goes to a temporary

@@ -5,18 +5,18 @@ using static Raylib_cs.Raylib;
 namespace Quillbarrow.Desktop;
 
 /// <summary>
-/// The sound card through raylib, with one effects channel and one looping music channel. On a
-/// machine without a working output device every call is a no-op, so the game plays silently.
+/// The sound card through raylib, with one effects channel and one looping music channel, each
+/// sounding one clip at a time. On a machine without a working output device every call is a
+/// no-op, so the game plays silently.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
     private readonly GameLog _log;
     private readonly Dictionary<string, Sound> _clips = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
-    private readonly bool[] _muted = new bool[2];
+    private readonly ChannelState[] _channels = { new(AudioChannel.Effects), new(AudioChannel.Music) };
     private readonly bool _opened;
-    private Sound? _music;
-    private Sound? _lastEffect;
+    private bool _paused;
 
     /// <param name="enable">False opens no device at all (screen captures, tests).</param>
     public RaylibAudio(bool enable, GameLog log)
@@ -93,45 +93,50 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
             if (_reportedMissing.Add(clip)) _log.Warning($"No sound clip named '{clip}'.");
             return;
         }
-        if (channel == AudioChannel.Music)
-        {
-            if (_music is { } playing) StopSound(playing);
-            _music = sound;
-            if (!_muted[(int)AudioChannel.Music]) PlaySound(sound);
-            return;
-        }
-        if (_muted[(int)AudioChannel.Effects]) return;
-        _lastEffect = sound;
+        var state = _channels[(int)channel];
+        // One clip per channel: the mixer would otherwise lay a new effect over the one still sounding.
+        if (state.Start(clip) is { } cut) StopSound(_clips[cut]);
+        SetSoundVolume(sound, state.muted ? 0f : 1f);
         PlaySound(sound);
+        if (_paused) PauseSound(sound);
     }
 
     public void Stop(AudioChannel channel)
     {
-        if (!available) return;
-        if (channel == AudioChannel.Music)
-        {
-            if (_music is { } playing) StopSound(playing);
-            _music = null;
-        }
-        else if (_lastEffect is { } effect)
-        {
-            StopSound(effect);
-        }
+        if (available && _channels[(int)channel].Stop() is { } cut) StopSound(_clips[cut]);
     }
 
+    /// <summary>Muting turns the channel's volume down and lets it run, so unmuting picks it up where it is.</summary>
     public void SetMuted(AudioChannel channel, bool muted)
     {
-        _muted[(int)channel] = muted;
-        if (!available || channel != AudioChannel.Music || _music is not { } music) return;
-        if (muted) StopSound(music);
-        else PlaySound(music);
+        var state = _channels[(int)channel];
+        state.muted = muted;
+        if (available && state.playing && state.clip != null) SetSoundVolume(_clips[state.clip], muted ? 0f : 1f);
     }
 
-    /// <summary>Restarts the music clip when it runs out, which is how the music channel loops.</summary>
-    public void Update()
+    public void SetPaused(bool paused)
     {
-        if (!available || _muted[(int)AudioChannel.Music] || _music is not { } music) return;
-        if (!IsSoundPlaying(music)) PlaySound(music);
+        if (_paused == paused) return;
+        _paused = paused;
+        if (!available) return;
+        foreach (var state in _channels)
+        {
+            if (!state.playing || state.clip == null) continue;
+            if (paused) PauseSound(_clips[state.clip]);
+            else ResumeSound(_clips[state.clip]);
+        }
+    }
+
+    /// <summary>Restarts the music clip when it runs out, which is how the music channel loops; an ended effect leaves its channel.</summary>
+    public void Update(float deltaSeconds)
+    {
+        if (!available || _paused) return;
+        foreach (var state in _channels)
+        {
+            if (!state.playing || state.clip == null || IsSoundPlaying(_clips[state.clip])) continue;
+            if (state.name == AudioChannel.Music) PlaySound(_clips[state.clip]);
+            else state.Ended();
+        }
     }
 
     public void Dispose()

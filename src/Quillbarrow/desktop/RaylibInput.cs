@@ -10,10 +10,20 @@ namespace Quillbarrow.Desktop;
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
+    /// <summary>More keys than anyone presses in one frame; the window's own queue is shorter.</summary>
+    private const int QueueLength = 32;
+
     private readonly Dictionary<int, string> _keyNames = new();
+    private readonly int[] _keys = new int[QueueLength];
+    private readonly Func<int, string> _keyName;
+
+    public RaylibInput() => _keyName = KeyName;
 
     /// <summary>Where the game sits in the window this frame.</summary>
     public GameArea area { get; set; } = GameArea.Fit(540, 960);
+
+    /// <summary>Whether the keys of the last frame asked for full screen to be toggled.</summary>
+    public bool fullScreenToggled { get; private set; }
 
     public void Poll(Input input, GameContext context)
     {
@@ -23,15 +33,15 @@ internal sealed class RaylibInput : IInputSource
         input.pointerReleased = IsMouseButtonReleased(MouseButton.Left);
         input.pointerHeld = IsMouseButtonDown(MouseButton.Left);
         input.pointerPosition = area.ToGamePixels(GetMousePosition());
-        input.backPressed = IsKeyPressed(KeyboardKey.Escape);
 
-        // Drain the whole queue so keys do not spill into later frames; the first one counts.
-        int key;
+        // Drain the whole queue so keys do not spill into later frames.
+        int count = 0, key;
         while ((key = GetKeyPressed()) != 0)
         {
-            if (key == (int)KeyboardKey.Escape || input.keyPressed != null) continue;
-            input.keyPressed = KeyName(key);
+            if (count < _keys.Length) _keys[count++] = key;
         }
+        bool altHeld = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        fullScreenToggled = KeyQueue.Read(_keys.AsSpan(0, count), altHeld, input, _keyName);
     }
 
     private string KeyName(int key)

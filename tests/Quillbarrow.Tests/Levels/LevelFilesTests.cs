@@ -50,7 +50,19 @@ public class LevelFilesTests
     public void Every_replay_keeps_its_promise(string replay, int seed)
     {
         var verdict = CheckLevels.RunOne(Path.Combine(Folder, "replays", replay), Folder, seed);
+        // The record was written by another process; a winning run must end in the same state.
+        if (seed == FinalStates.Seed) verdict = CheckLevels.AgainstRecord(verdict, Recorded.Value);
         Assert.True(verdict.passed, verdict.detail);
+    }
+
+    private static readonly Lazy<Dictionary<string, string>> Recorded = new(() => FinalStates.Read(Path.Combine(Folder, "replays")));
+
+    [Fact]
+    public void The_record_of_final_states_names_exactly_the_winning_replays()
+    {
+        var winning = ReplayLibrary.All(Path.Combine(Folder, "replays"))
+            .Where(path => FinalStates.Recorded(Replay.Load(path))).Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(winning, Recorded.Value.Keys.Order(StringComparer.Ordinal));
     }
 
     [Theory]

@@ -96,4 +96,77 @@ public class QueryTests
         Assert.Same(pin, hit.collider);
         Assert.Equal(3.9f, hit.distance, 0.001f);
     }
+
+    /// <summary>A fixed pin under a holder at the origin and a weightless crate at x = 5, both on "Drag".</summary>
+    public sealed record Rig(HeadlessGame game, GameObject holder, BoxCollider2D pin, Rigidbody2D crate);
+
+    private static Rig BuildRig()
+    {
+        var game = new HeadlessGame();
+        var holder = Object(game, "holder", Vector2.Zero);
+        var pinObj = Object(game, "pin", Vector2.Zero, Layers.Drag);
+        var pin = pinObj.AddComponent<BoxCollider2D>();
+        pin.size = new Vector2(2, 0.2f);
+        pinObj.transform.SetParent(holder.transform);
+        game.context.scene.Add(holder);
+        var crateObj = Object(game, "crate", new Vector2(5, 0), Layers.Drag);
+        crateObj.AddComponent<BoxCollider2D>().size = Vector2.One;
+        var crate = crateObj.AddComponent<Rigidbody2D>();
+        crate.gravityScale = 0f;
+        game.context.scene.Add(crateObj);
+        game.Step();
+        return new Rig(game, holder, pin, crate);
+    }
+
+    public static TheoryData<string, Action<Rig>, float, string?> ChangesBetweenSteps => new()
+    {
+        { "pin moved away", r => r.pin.transform.position = new Vector3(20, 0, 0), 0f, null },
+        { "holder moved away", r => r.holder.transform.position = new Vector3(20, 0, 0), 0f, null },
+        { "holder moved under the ray", r => r.holder.transform.localPosition = new Vector3(-20, 0, 0), -20f, "pin" },
+        { "holder turned on end", r => r.holder.transform.rotation = 90f, 0.5f, null },
+        { "pin moved under another parent", r => { var far = Object(r.game, "far", new Vector2(20, 0)); r.game.context.scene.Add(far); r.pin.transform.SetParent(far.transform); }, 0f, null },
+        { "holder grown", r => r.holder.transform.localScale = new Vector3(3, 1, 1), 2.5f, "pin" },
+        { "holder switched off", r => r.holder.SetActive(false), 0f, null },
+        { "pin switched off", r => r.pin.enabled = false, 0f, null },
+        { "pin put on another layer", r => r.pin.gameObject.layer = Layers.Default, 0f, null },
+        { "pin switched off and on again", r => { r.pin.enabled = false; Cast(r, 0f); r.pin.enabled = true; }, 0f, "pin" },
+        { "crate placed away", r => r.crate.position = new Vector2(20, 0), 5f, null },
+        { "crate taken out of the simulation", r => r.crate.simulated = false, 5f, null },
+        { "crate's collider switched off", r => r.crate.GetComponent<BoxCollider2D>()!.enabled = false, 5f, null },
+        { "crate switched off", r => r.crate.gameObject.SetActive(false), 5f, null },
+        { "crate put on another layer", r => r.crate.gameObject.layer = Layers.Default, 5f, null },
+        { "crate destroyed", r => { r.game.context.scene.Destroy(r.crate.gameObject); r.game.context.scene.ApplyDestroys(); }, 5f, null },
+        { "a new fixed collider under the ray", r => Ground(r.game, "plank", new Vector2(10, 1), new Vector2(2, 0.2f), Layers.Drag), 10f, "plank" },
+    };
+
+    private static RaycastHit2D Cast(Rig r, float x) =>
+        r.game.context.physics.Raycast(new Vector2(x, 5), new Vector2(0, -1), 10f, Layers.GetMask("Drag"));
+
+    // The world may answer a ray it was asked before without casting it again; a change made by
+    // game code between two steps must still show in the very next answer.
+    [Theory]
+    [MemberData(nameof(ChangesBetweenSteps))]
+    public void A_ray_asked_again_after_a_change_between_steps_sees_the_change(string change, Action<Rig> apply, float x, string? expected)
+    {
+        var rig = BuildRig();
+        var before = Cast(rig, x);
+        Assert.Equal(Cast(rig, x).collider, before.collider);
+
+        apply(rig);
+
+        Assert.True(expected == Cast(rig, x).gameObject?.name, $"{change}: expected {expected ?? "nothing"}");
+    }
+
+    [Fact]
+    public void A_ray_asked_again_after_a_step_sees_where_the_step_moved_a_body()
+    {
+        var rig = BuildRig();
+        rig.crate.velocity = new Vector2(50, 0);
+        Assert.Equal("crate", Cast(rig, 5f).gameObject?.name);
+
+        long steps = rig.game.context.physicsSteps;
+        while (rig.game.context.physicsSteps == steps) rig.game.Step();
+
+        Assert.Null(Cast(rig, 5f).collider);
+    }
 }

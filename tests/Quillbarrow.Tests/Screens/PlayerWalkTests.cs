@@ -19,26 +19,6 @@ public sealed class PlayerWalkTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private static string ReplayFile(string name) => Path.Combine(LevelLibrary.DefaultFolder, "replays", name);
-
-    /// <summary>Plays a replay's swipes from now, as the level simulator does: pins grabbed at their root and pulled along their travel.</summary>
-    private static void PlayReplay(Screen s, string file)
-    {
-        var replay = Replay.Load(ReplayFile(file));
-        double t0 = s.context.time.frameTime;
-        var cam = s.context.camera;
-        foreach (var e in replay.events)
-        {
-            Assert.Equal(ReplayAction.Swipe, e.action);
-            var pin = s.context.scene.objects.First(o => o.name == e.pin && o.tag == "Pin");
-            var travel = pin.transform.Find("Path/To")!.position2 - pin.transform.Find("Path/From")!.position2;
-            var grab = pin.transform.position2;
-            float length = ReplayDriver.SwipeWidths * s.context.input.screenWidth / cam.pixelsPerUnit;
-            s.game.input.Press(t0 + e.time, cam.WorldToScreen(grab));
-            s.game.input.Release(t0 + e.time + ReplayDriver.SwipeSeconds, cam.WorldToScreen(grab + Vector2.Normalize(travel) * length));
-        }
-    }
-
     private static void Keys(MemoryPreferences prefs, string step, params (string key, int value)[] expected)
     {
         foreach (var (key, value) in expected) Assert.True(value == prefs.GetInt(key, -1), $"{step}: {key} is {prefs.GetInt(key, -1)}, not {value}");
@@ -56,7 +36,7 @@ public sealed class PlayerWalkTests : IDisposable
         Assert.Equal(1, LevelManager.In(s.context)!.currentLevel);
         Keys(prefs, "play", ("CurrentLevel", 1));
 
-        PlayReplay(s, "level-01-win.txt");
+        s.PlayReplay("level-01-win.txt");
         Assert.True(s.game.RunUntil(() => UIManager.In(s.context)!.resultPanel!.activeInHierarchy, 10), "level 1 was not won");
         s.game.Run(0.5);
         Keys(prefs, "level 1 won", ("CurrentLevel", 1), ("LockLevel", 2), ("Coin", 160), ("Life", 3));
@@ -67,7 +47,7 @@ public sealed class PlayerWalkTests : IDisposable
         Assert.Equal(2, LevelManager.In(s.context)!.currentLevel);
         Keys(prefs, "next", ("CurrentLevel", 2), ("LockLevel", 2));
 
-        PlayReplay(s, "level-02-lose-magma.txt");
+        s.PlayReplay("level-02-lose-magma.txt");
         Assert.True(s.game.RunUntil(() => UIManager.In(s.context)!.failResultPanel!.activeInHierarchy, 12), "level 2 was not lost");
         s.game.Run(0.5);
         int livesLeft = prefs.GetInt("Life");

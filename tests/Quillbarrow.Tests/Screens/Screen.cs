@@ -4,6 +4,7 @@ using Quillbarrow.Engine.Headless;
 using Quillbarrow.Engine.Services;
 using Quillbarrow.Game;
 using Quillbarrow.Game.Levels;
+using Quillbarrow.Game.Sim;
 
 namespace Quillbarrow.Tests.Screens;
 
@@ -138,6 +139,24 @@ internal sealed class Screen
     }
 
     public void Tap(string name, GameObject? under = null, double settle = 0.3) => Tap(Find(name, under), settle);
+
+    /// <summary>Plays a replay's swipes from now, as the level simulator does: pins grabbed at their root and pulled along their travel.</summary>
+    public void PlayReplay(string file)
+    {
+        var replay = Replay.Load(Path.Combine(LevelLibrary.DefaultFolder, "replays", file));
+        double t0 = context.time.frameTime;
+        var cam = context.camera;
+        foreach (var e in replay.events)
+        {
+            Assert.Equal(ReplayAction.Swipe, e.action);
+            var pin = context.scene.objects.First(o => o.name == e.pin && o.tag == "Pin");
+            var travel = pin.transform.Find("Path/To")!.position2 - pin.transform.Find("Path/From")!.position2;
+            var grab = pin.transform.position2;
+            float length = ReplayDriver.SwipeWidths * context.input.screenWidth / cam.pixelsPerUnit;
+            game.input.Press(t0 + e.time, cam.WorldToScreen(grab));
+            game.input.Release(t0 + e.time + ReplayDriver.SwipeSeconds, cam.WorldToScreen(grab + Vector2.Normalize(travel) * length));
+        }
+    }
 
     public bool Shown(GameObject? obj) => obj != null && obj.activeInHierarchy;
 }

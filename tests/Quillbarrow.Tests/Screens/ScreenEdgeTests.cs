@@ -75,19 +75,38 @@ public class ScreenEdgeTests
     }
 
     [Theory]
-    [InlineData(24, 1)]   // slot 5 of page 2 is level 25, still locked: the home screen stays
-    [InlineData(25, 25)]
-    public void A_tap_on_a_level_opens_it_only_when_unlocked(int lockLevel, int current)
+    //          lock page slot opens
+    [InlineData(1, 0, 1, 1)]      // the first level of a fresh game
+    [InlineData(1, 0, 2, 0)]      // the next one still locked
+    [InlineData(20, 0, 20, 20)]   // the last slot of the first page
+    [InlineData(21, 1, 1, 21)]    // the first slot of the second page
+    [InlineData(24, 1, 5, 0)]     // slot 5 of page 2 is level 25, still locked: the home screen stays
+    [InlineData(25, 1, 5, 25)]
+    [InlineData(51, 0, 7, 7)]     // every level won: the first page, reached back from the last
+    [InlineData(49, 2, 10, 0)]    // level 50 locked
+    [InlineData(50, 2, 10, 50)]   // level 50, the last tile of the last page
+    [InlineData(51, 2, 10, 50)]
+    [InlineData(51, 2, 11, 0)]    // past level 50 there is no tile
+    public void A_tap_on_a_level_tile_opens_that_level_only_when_unlocked(int lockLevel, int page, int slot, int opens)
     {
         var prefs = new MemoryPreferences();
         var screen = new Screen(prefs).Home();
         prefs.SetInt("LockLevel", lockLevel);
-        prefs.SetInt("CurrentLevel", 1);
+        prefs.SetInt("CurrentLevel", 3);
         screen.Tap("btnLevels");
         var selector = screen.context.scene.FindComponent<LevelSelector>()!;
-        screen.Tap(selector.levelItemLst[4]!, settle: 1.0);
-        Assert.Equal(current, prefs.GetInt("CurrentLevel"));
-        Assert.Equal(current == 25 ? MainGameScene.Name : GameSetup.HomeScene, screen.context.scene.name);
+        var panel = HomeManager.In(screen.context)!.levelSelector;
+        while (selector.currentPage < page) screen.Tap("nxt", panel);
+        while (selector.currentPage > page) screen.Tap("pre", panel);
+        Assert.Equal(page, selector.currentPage);
+
+        var tile = selector.levelItemLst[slot - 1]!.GetComponent<UiNode>()!;
+        tile.Resolve(out var at, out _, out _);
+        screen.TapAt(at, settle: 1.0);
+
+        Assert.Equal(opens == 0 ? 3 : opens, prefs.GetInt("CurrentLevel"));
+        Assert.Equal(opens == 0 ? GameSetup.HomeScene : MainGameScene.Name, screen.context.scene.name);
+        if (opens != 0) Assert.Equal(opens, LevelManager.In(screen.context)!.currentLevel);
     }
 
     [Fact]

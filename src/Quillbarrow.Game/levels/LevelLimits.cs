@@ -1,0 +1,37 @@
+namespace Quillbarrow.Game.Levels;
+
+/// <summary>
+/// What a level file may ask for. Level files may come from players, so every cost a file can
+/// raise (bodies, links, points, distances) has a ceiling well above what a real puzzle needs.
+/// </summary>
+public static class LevelLimits
+{
+    /// <summary>The largest file read; the biggest real level is a few kilobytes.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    /// <summary>How deep objects and lists may nest; a level needs four.</summary>
+    public const int MaxDepth = 16;
+
+    public const int MaxObjects = 500;
+
+    /// <summary>Points of one polygon or one rope.</summary>
+    public const int MaxPoints = 256;
+
+    /// <summary>Droplets of all the spawners of a level together.</summary>
+    public const int MaxDroplets = 2000;
+
+    /// <summary>Coins of all the coin piles of a level together.</summary>
+    public const int MaxCoins = 1000;
+
+    /// <summary>Length of one rope, in metres; a rope is a chain of 0.3 m links.</summary>
+    public const float MaxRopeLength = 30f;
+
+    /// <summary>Length of all the ropes of a level together, in metres.</summary>
+    public const float MaxTotalRopeLength = 300f;
+
+    /// <summary>Every coordinate, point and offset lies within this many metres of the origin.</summary>
+    public const float Extent = 100f;
+
+    /// <summary>The smallest area a polygon may enclose, in square metres.</summary>
+    public const float MinPolygonArea = 1e-3f;
+}

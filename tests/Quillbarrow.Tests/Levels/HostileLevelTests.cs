@@ -1,0 +1,200 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using Quillbarrow.Game.Sim;
+using Quillbarrow.Tests.Platform;
+
+namespace Quillbarrow.Tests.Levels;
+
+/// <summary>
+/// Level files from players: a small sound level broken one rule at a time, each refused by
+/// <c>sim</c> with exit 2 and one line naming the file, the object and the problem.
+/// </summary>
+[Collection("Game")]
+public sealed class HostileLevelTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    /// <summary>A pin holding coins over a hero, with one of every kind that has points or counts.</summary>
+    private const string Fixture = """
+        {
+          "level": 3,
+          "type": "BIG_COIN",
+          "camera": { "size": 8, "x": 0, "y": 0 },
+          "objects": [
+            { "kind": "ground", "name": "Floor", "x": 0, "y": -6.5, "w": 9, "h": 1 },
+            { "kind": "polygon", "name": "Ramp", "x": 3, "y": -6, "points": [[-1, 0], [1, 0], [1, 1]] },
+            { "kind": "pin", "name": "Pin1", "x": 2.35, "y": -3.35, "length": 4.1, "path": { "from": [0, 0], "to": [-1, 0] } },
+            { "kind": "rope", "name": "Rope1", "x": -2, "y": 2, "points": [[0, 0], [0, -1]] },
+            { "kind": "spawner", "name": "Pool", "x": -3, "y": 4, "count": 10 },
+            { "kind": "coins", "name": "Coins", "x": 2.3, "y": -1.6, "count": 30 },
+            { "kind": "hero", "name": "Hero", "x": -2.8, "y": -5.42, "facing": "right", "speed": 15 }
+          ]
+        }
+        """;
+
+    private static JsonArray Objects(JsonNode level) => level["objects"]!.AsArray();
+
+    private static JsonNode Named(JsonNode level, string name) => Objects(level).First(o => (string?)o!["name"] == name)!;
+
+    private static JsonArray Points(IEnumerable<(double x, double y)> points) =>
+        new(points.Select(p => (JsonNode)new JsonArray(p.x, p.y)).ToArray());
+
+    /// <summary>A convex outline of <paramref name="n"/> points on a circle.</summary>
+    private static JsonArray Circle(int n, double radius = 2) =>
+        Points(Enumerable.Range(0, n).Select(i => (radius * Math.Cos(2 * Math.PI * i / n), radius * Math.Sin(2 * Math.PI * i / n))));
+
+    private static void Add(JsonNode level, int copies, Func<int, JsonObject> make)
+    {
+        for (int i = 0; i < copies; i++) Objects(level).Add(make(i));
+    }
+
+    /// <summary>Each case's change to the fixture, by name.</summary>
+    private static readonly Dictionary<string, Action<JsonNode>> Edits = new()
+    {
+        ["objects over the limit"] = l => Add(l, 494, i => new JsonObject { ["kind"] = "waypoint", ["name"] = $"W{i}", ["x"] = 0, ["y"] = 0 }),
+        ["polygon points over the limit"] = l => Named(l, "Ramp")["points"] = Circle(257),
+        ["a 5,000-point polygon"] = l => Named(l, "Ramp")["points"] = Circle(5000),
+        ["rope points over the limit"] = l => Named(l, "Rope1")["points"] = Points(Enumerable.Range(0, 257).Select(i => (0.0, -i * 0.01))),
+        ["droplets over the limit"] = l => Add(l, 5, i => new JsonObject { ["kind"] = "spawner", ["name"] = $"Sea{i}", ["x"] = 0, ["y"] = 0, ["count"] = 400 - 1 * (i == 4 ? 9 : 0) }),
+        ["default droplets count towards the limit"] = l => Add(l, 34, i => new JsonObject { ["kind"] = "spawner", ["name"] = $"Sea{i}", ["x"] = 0, ["y"] = 0 }),
+        ["coins over the limit"] = l => Add(l, 5, i => new JsonObject { ["kind"] = "coins", ["name"] = $"Pile{i}", ["x"] = 0, ["y"] = 0, ["count"] = 200 - (i == 4 ? 29 : 0) }),
+        ["a rope just over its length"] = l => Named(l, "Rope1")["points"] = Points([(0, 0), (0, -30.01)]),
+        ["ropes over their total length"] = l => Add(l, 11, i => new JsonObject { ["kind"] = "rope", ["name"] = $"Long{i}", ["x"] = 0, ["y"] = 0, ["points"] = Points([(0, 0), (0, -27.3)]) }),
+        ["a coordinate just outside the box"] = l => Named(l, "Pin1")["x"] = 100.01,
+        ["a point just outside the box"] = l => Named(l, "Ramp")["points"]![2] = new JsonArray(1, 100.5),
+        ["a camera outside the box"] = l => l["camera"]!["x"] = 1e300,
+        ["a coordinate infinite as a float"] = l => Named(l, "Pin1")["x"] = 3.5e38,
+        ["a speed infinite as a float"] = l => Named(l, "Hero")["speed"] = 1e300,
+        ["a misspelt pin field"] = l => Named(l, "Pin1")["sped"] = 12,
+        ["a misspelt thickness"] = l => Named(l, "Pin1")["thicknes"] = 0.3,
+        ["a misspelt facing"] = l => Named(l, "Hero")["facng"] = "left",
+        ["a misspelt controller"] = l => Named(l, "Hero")["controler"] = "Herorev",
+        ["a misspelt kind"] = l => Named(l, "Floor")["kind"] = "grund",
+        ["a misspelt level field"] = l => l["totalGoblins"] = 1,
+        ["a misspelt camera field"] = l => l["camera"]!["sise"] = 8,
+        ["a misspelt path point"] = l => Named(l, "Pin1")["path"]!["too"] = new JsonArray(1, 0),
+        ["a field of another kind"] = l => Named(l, "Floor")["speed"] = 3,
+        ["a duplicate name"] = l => Named(l, "Coins")["name"] = "Pin1",
+        ["a wrong level number"] = l => l["level"] = 4,
+        ["a self-intersecting polygon"] = l => Named(l, "Ramp")["points"] = Points([(0, 0), (3, 3), (3, 0), (0, 1)]),
+        ["a polygon that folds back"] = l => Named(l, "Ramp")["points"] = Points([(0, 0), (2, 0), (1, 0), (1, 1)]),
+        ["a polygon of one line"] = l => Named(l, "Ramp")["points"] = Points([(0, 0), (1, 1), (2, 2)]),
+        ["a polygon with a repeated corner"] = l => Named(l, "Ramp")["points"] = Points([(0, 0), (1, 0), (1, 0), (1, 1)]),
+    };
+
+    public static TheoryData<string, string> Cases => new()
+    {
+        { "objects over the limit", "Level 3.json: has 501 objects, more than 500" },
+        { "polygon points over the limit", "Level 3.json: object 'Ramp': field 'points' has 257 points, more than 256" },
+        { "a 5,000-point polygon", "Level 3.json: object 'Ramp': field 'points' has 5000 points, more than 256" },
+        { "rope points over the limit", "Level 3.json: object 'Rope1': field 'points' has 257 points, more than 256" },
+        { "droplets over the limit", "Level 3.json: object 'Sea4': brings the level's droplets to 2001, more than 2000" },
+        { "default droplets count towards the limit", "Level 3.json: object 'Sea33': brings the level's droplets to 2050, more than 2000" },
+        { "coins over the limit", "Level 3.json: object 'Pile4': brings the level's coins to 1001, more than 1000" },
+        { "a rope just over its length", "Level 3.json: object 'Rope1': the rope is 30.01 m long, more than 30 m" },
+        { "ropes over their total length", "Level 3.json: object 'Long10': brings the level's ropes to 301.3 m, more than 300 m" },
+        { "a coordinate just outside the box", "Level 3.json: object 'Pin1': field 'x' is 100.01, outside -100 to 100" },
+        { "a point just outside the box", "Level 3.json: object 'Ramp': field 'points[2][1]' is 100.5, outside -100 to 100" },
+        { "a camera outside the box", "Level 3.json: field 'camera.x' is 1E+300, beyond what a 32-bit number holds" },
+        { "a coordinate infinite as a float", "Level 3.json: object 'Pin1': field 'x' is 3.5E+38, beyond what a 32-bit number holds" },
+        { "a speed infinite as a float", "Level 3.json: object 'Hero': field 'speed' is 1E+300, beyond what a 32-bit number holds" },
+        { "a misspelt pin field", "Level 3.json: object 'Pin1': unknown field 'sped' for a pin (did you mean 'speed'?)" },
+        { "a misspelt thickness", "Level 3.json: object 'Pin1': unknown field 'thicknes' for a pin (did you mean 'thickness'?)" },
+        { "a misspelt facing", "Level 3.json: object 'Hero': unknown field 'facng' for a hero (did you mean 'facing'?)" },
+        { "a misspelt controller", "Level 3.json: object 'Hero': unknown field 'controler' for a hero (did you mean 'controller'?)" },
+        { "a misspelt kind", "Level 3.json: object 'Floor': unknown kind 'grund' (did you mean 'ground'?)" },
+        { "a misspelt level field", "Level 3.json: unknown field 'totalGoblins' (did you mean 'totalGoblin'?)" },
+        { "a misspelt camera field", "Level 3.json: unknown field 'sise' in 'camera' (did you mean 'size'?)" },
+        { "a misspelt path point", "Level 3.json: object 'Pin1': unknown point 'too' in 'path' (did you mean 'to'?)" },
+        { "a field of another kind", "Level 3.json: object 'Floor': unknown field 'speed' for a ground (known: kind, name, x, y, rotation, w, h)" },
+        { "a duplicate name", "Level 3.json: object 'Pin1': another object has the same name" },
+        { "a wrong level number", "Level 3.json: field 'level' is 4, but the file is level 3" },
+        { "a self-intersecting polygon", "Level 3.json: object 'Ramp': the outline crosses itself (edges 0 and 2)" },
+        { "a polygon that folds back", "Level 3.json: object 'Ramp': the outline folds back on itself at point 1" },
+        { "a polygon of one line", "Level 3.json: object 'Ramp': the outline encloses no area" },
+        { "a polygon with a repeated corner", "Level 3.json: object 'Ramp': points 1 and 2 of the outline coincide" },
+    };
+
+    /// <summary>Runs <c>sim</c> on level 3 of the test folder: the exit code and what it wrote to its error stream.</summary>
+    private (int exit, string errors) Sim(byte[] file)
+    {
+        File.WriteAllBytes(_folder["Level 3.json"], file);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int exit = SimCommand.Run(_folder.path, 3, null, 1, 1, false, output, errors);
+        return (exit, errors.ToString());
+    }
+
+    private static void AssertRefused((int exit, string errors) run, string expected)
+    {
+        Assert.Equal(SimCommand.Refused, run.exit);
+        string line = Assert.Single(run.errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"Level 3 cannot be loaded: {expected}", line.TrimEnd('\r'));
+    }
+
+    [Fact]
+    public void The_fixture_itself_loads_and_runs()
+    {
+        var (exit, errors) = Sim(Encoding.UTF8.GetBytes(Fixture));
+        Assert.Equal(0, exit);
+        Assert.Equal("", errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_file_breaking_one_rule_is_refused_with_exit_2_and_its_reason(string edit, string expected)
+    {
+        var level = JsonNode.Parse(Fixture)!;
+        Edits[edit](level);
+        AssertRefused(Sim(Encoding.UTF8.GetBytes(level.ToJsonString())), expected);
+    }
+
+    public static TheoryData<string, string> BrokenBytes => new()
+    {
+        { "bytes that are not UTF-8", "Level 3.json: is not UTF-8 text" },
+        { "nesting deeper than a level needs", "Level 3.json: is not valid JSON" },
+        { "a file over 1 MiB", "Level 3.json: is larger than 1048576 bytes" },
+        { "a broken escape in a kind", "Level 3.json: cannot be read" },
+    };
+
+    private static byte[] Broken(string what) => what switch
+    {
+        "bytes that are not UTF-8" => Encoding.UTF8.GetBytes(Fixture.Replace("\"Floor\"", "\"Fl\u0001or\"")).Select(b => b == 1 ? (byte)0xC3 : b).ToArray(),
+        "nesting deeper than a level needs" => Encoding.UTF8.GetBytes(Fixture.Replace("\"count\": 30", "\"count\": " + new string('[', 40) + new string(']', 40))),
+        "a file over 1 MiB" => Encoding.UTF8.GetBytes(Fixture + new string(' ', 1 << 20)),
+        "a broken escape in a kind" => Encoding.UTF8.GetBytes(Fixture.Replace("\"kind\": \"ground\"", "\"kind\": \"gr\\uD800ound\"")),
+        _ => throw new ArgumentException(what),
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenBytes))]
+    public void A_file_that_cannot_be_parsed_is_refused_with_exit_2_not_an_unexpected_error(string what, string expected)
+    {
+        var run = Sim(Broken(what));
+        Assert.Equal(SimCommand.Refused, run.exit);
+        Assert.StartsWith($"Level 3 cannot be loaded: {expected}", run.errors);
+        Assert.Single(run.errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Check_levels_names_every_refused_file_and_exits_with_2()
+    {
+        File.WriteAllText(_folder["Level 3.json"], Fixture);
+        File.WriteAllText(_folder["Level 4.json"], Fixture);
+        File.WriteAllText(_folder["Level 5.json"], Fixture.Replace("\"level\": 3", "\"level\": 5").Replace("BIG_COIN", "COIN").Replace("\"speed\": 15", "\"sped\": 15"));
+        var output = new StringWriter();
+
+        int exit = CheckLevels.RunAll(_folder.path, output);
+
+        Assert.Equal(SimCommand.Refused, exit);
+        var refused = output.ToString().Split('\n').Where(l => l.StartsWith("REFUSED", StringComparison.Ordinal)).Select(l => l.TrimEnd('\r')).ToArray();
+        Assert.Equal(
+            [
+                "REFUSED  Level 4.json: field 'level' is 3, but the file is level 4",
+                "REFUSED  Level 5.json: object 'Hero': unknown field 'sped' for a hero (did you mean 'speed'?)",
+            ],
+            refused);
+    }
+}
