@@ -180,19 +180,27 @@ public abstract class HeroController : Component
 
     private Vector2 Facing => transform.localScale.X < 0f ? Vector2.UnitX : -Vector2.UnitX;
 
-    /// <summary>A ray along the way he looks, from <paramref name="offset"/> ahead of him at knee height.</summary>
+    /// <summary>
+    /// Height of the side rays above his origin, the middle of his body: low enough to meet ground
+    /// he cannot step over and to cross a character standing on his floor (whose collider ends
+    /// half a metre above the origin, where the rays once ran along its edge), high enough to
+    /// pass over the slopes he walks up.
+    /// </summary>
+    public const float SideRayHeight = 0f;
+
+    /// <summary>A ray along the way he looks, from <paramref name="offset"/> ahead of him at mid-body.</summary>
     protected RaycastHit2D ForwardRay(float offset, float length, int mask)
     {
         var p = transform.position;
         float s = transform.localScale.X;
-        return Cast(new Vector2(p.X - offset * s, p.Y + 0.5f), Facing, length, mask);
+        return Cast(new Vector2(p.X - offset * s, p.Y + SideRayHeight), Facing, length, mask);
     }
 
     protected RaycastHit2D BackwardRay(float offset, float length, int mask)
     {
         var p = transform.position;
         float s = transform.localScale.X;
-        return Cast(new Vector2(p.X + offset * s, p.Y + 0.5f), -Facing, length, mask);
+        return Cast(new Vector2(p.X + offset * s, p.Y + SideRayHeight), -Facing, length, mask);
     }
 
     /// <summary>
@@ -203,7 +211,7 @@ public abstract class HeroController : Component
     {
         var p = transform.position;
         float s = transform.localScale.X;
-        return !IsBlocked(Cast(new Vector2(p.X + 20f * s, p.Y + 0.5f), Facing, 10f, StaticMask));
+        return !IsBlocked(Cast(new Vector2(p.X + 20f * s, p.Y + SideRayHeight), Facing, 10f, StaticMask));
     }
 
     private RaycastHit2D Cast(Vector2 origin, Vector2 direction, float length, int mask)

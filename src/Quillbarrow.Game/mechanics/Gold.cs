@@ -54,6 +54,9 @@ public sealed class Gold : Component
 
     public override void OnCollisionEnter(Collision2D collision)
     {
+        // Like every contact rule, once the level is decided: a chest burnt after the win must
+        // not turn it into a loss and take the bonus back.
+        if (GameManager.LevelEndedIn(context)) return;
         var otherTag = collision.gameObject.tag;
         if (otherTag == "Magma") Burn();
         if (tag == "Chest" && otherTag == "Hero")

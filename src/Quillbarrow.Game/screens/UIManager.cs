@@ -156,6 +156,24 @@ public sealed class UIManager : Component
         context.scenes.LoadScene("MainGame");
     }
 
+    /// <summary>
+    /// The top bar's restart: once the level is won or lost it does nothing, since the result
+    /// sequences still have to store the outcome (a lost life is written two seconds after the
+    /// death) and their panels' buttons take over.
+    /// </summary>
+    public void RestartFromTopBar()
+    {
+        if (GameManager.LevelEndedIn(context)) return;
+        ReplayGame();
+    }
+
+    /// <summary>The top bar's way home; like its restart, it does nothing once the level is decided.</summary>
+    public void HomeFromTopBar()
+    {
+        if (GameManager.LevelEndedIn(context)) return;
+        BackHomeFromGamePlay();
+    }
+
     public void BackHomeFromGamePlay()
     {
         context.scenes.LoadScene("MainHome");

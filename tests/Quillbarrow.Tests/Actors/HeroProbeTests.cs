@@ -17,7 +17,7 @@ public class HeroProbeTests
         return obj;
     }
 
-    // He looks towards -x; the probe ahead covers x from -0.4 to -0.3 at knee height.
+    // He looks towards -x; the probe ahead covers x from -0.4 to -0.3 at mid-body.
     [Theory]
     [InlineData(typeof(Hero), "Ground", 1f, true, -1f)]
     [InlineData(typeof(Hero), "Ground", -1f, true, 1f)]
@@ -32,7 +32,7 @@ public class HeroProbeTests
         Type controller, string tag, float move, bool reached, float expected)
     {
         var stage = new ActorStage();
-        Block(stage, tag, -0.6f, 0.5f);
+        Block(stage, tag, -0.6f, 0f);
         var hero = stage.Hero(controller);
         stage.game.Step();
         hero.moveHorizontal = move;
@@ -50,7 +50,7 @@ public class HeroProbeTests
     public void Only_ground_within_a_tenth_of_a_unit_ahead_turns_him(float groundX, bool turns)
     {
         var stage = new ActorStage();
-        Block(stage, "Ground", groundX, 0.5f);
+        Block(stage, "Ground", groundX, 0f);
         var hero = stage.Hero<Hero>();
         stage.game.Step();
         hero.moveHorizontal = -1;
@@ -65,7 +65,7 @@ public class HeroProbeTests
     public void A_hero_held_at_ground_ahead_turns_back_and_forth_each_step()
     {
         var stage = new ActorStage();
-        Block(stage, "Ground", -0.6f, 0.5f);
+        Block(stage, "Ground", -0.6f, 0f);
         var hero = stage.Hero<Hero>();
         stage.game.Step();
         hero.moveHorizontal = -1;
@@ -90,7 +90,7 @@ public class HeroProbeTests
     {
         var stage = new ActorStage(level: 13);
         var princess = stage.Princess(px, py);
-        if (pinX is float x) Block(stage, "Pin", x, py + 0.5f);
+        if (pinX is float x) Block(stage, "Pin", x, py);
         var hero = stage.Hero(controller, 0, py);
         stage.game.Step();
 
@@ -106,7 +106,7 @@ public class HeroProbeTests
     {
         var stage = new ActorStage(level: 4);
         stage.Princess(-2.5f, -2.5f);
-        var pin = Block(stage, "Pin", -0.6f, -2f);
+        var pin = Block(stage, "Pin", -0.6f, -2.5f);
         var hero = stage.Hero<Hero>(0, -2.5f);
         stage.game.Step();
 
@@ -118,15 +118,20 @@ public class HeroProbeTests
     }
 
     [Theory]
-    [InlineData(typeof(Hero), -1f, true)]
-    [InlineData(typeof(Hero), 1f, true)]
-    [InlineData(typeof(Hero), -3f, false)]
-    [InlineData(typeof(Herorev), 1f, true)]
-    [InlineData(typeof(Herosword), -1f, true)]
-    public void A_princess_at_his_height_is_sought_once_a_side_ray_finds_her(Type controller, float px, bool reached)
+    [InlineData(typeof(Hero), -1f, 0.2f, true)]
+    [InlineData(typeof(Hero), 1f, 0.2f, true)]
+    [InlineData(typeof(Hero), -3f, 0.2f, false)]
+    [InlineData(typeof(Herorev), 1f, 0.2f, true)]
+    [InlineData(typeof(Herosword), -1f, 0.2f, true)]
+    // On his own floor her collider ends where his does: the rays must cross it, not run along its edge.
+    [InlineData(typeof(Hero), -1f, 0f, true)]
+    [InlineData(typeof(Hero), 1f, 0f, true)]
+    [InlineData(typeof(Herorev), -1f, 0f, true)]
+    [InlineData(typeof(Herosword), 1f, 0f, true)]
+    public void A_princess_at_his_height_is_sought_once_a_side_ray_finds_her(Type controller, float px, float py, bool reached)
     {
         var stage = new ActorStage(level: 13);
-        stage.Princess(px, 0.2f);
+        stage.Princess(px, py);
         var hero = stage.Hero(controller);
         stage.game.Step();
 
