@@ -8,7 +8,7 @@ namespace Quillbarrow.Engine.Headless;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private enum Kind { Press, Release, Back, Key }
+    private enum Kind { Press, Release, Move, Back, Key }
 
     private readonly List<(double time, Kind kind, Vector2 pixels, string? key)> _events = new();
     private int _next;
@@ -21,6 +21,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Press at a screen position in pixels (origin bottom-left, y up).</summary>
     public void Press(double time, Vector2 pixels) => Add(time, Kind.Press, pixels);
     public void Release(double time, Vector2 pixels) => Add(time, Kind.Release, pixels);
+
+    /// <summary>Moves the pointer without pressing or releasing it (a drag while it is held).</summary>
+    public void Move(double time, Vector2 pixels) => Add(time, Kind.Move, pixels);
     public void Back(double time) => Add(time, Kind.Back, default);
     public void Key(double time, string key) => Add(time, Kind.Key, default, key);
 
@@ -56,6 +59,11 @@ public sealed class ScriptedInput : IInputSource
                 if (released) break;
                 released = true;
                 _held = false;
+                _position = e.pixels;
+            }
+            else if (e.kind == Kind.Move)
+            {
+                if (released) break;
                 _position = e.pixels;
             }
             else if (e.kind == Kind.Back) input.backPressed = true;

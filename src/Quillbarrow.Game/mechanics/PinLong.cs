@@ -58,6 +58,15 @@ public sealed class PinLong : Component
     // read as vertical) and a length right on the limit is not lost to rounding.
     private Vector2 _startPixels;
 
+    /// <summary>Whether the pointer that pressed this pin is still down: its handle lights up.</summary>
+    public bool gripped { get; private set; }
+
+    /// <summary>Where the pointer went down on this pin, in pixels of the screen.</summary>
+    public Vector2 gripPixels => _startPixels;
+
+    /// <summary>Game time of the last release on this pin that was too slow or too short to count; the look nudges the handle then.</summary>
+    public float missedAt { get; private set; } = float.NegativeInfinity;
+
     /// <summary>The swipe this pin's game shares between its pins.</summary>
     public PinSwipe swipe => _swipe ??= GameInstances.For(context).swipe;
 
@@ -119,12 +128,23 @@ public sealed class PinLong : Component
             startTime = Time.time;
         }
 
+        bool mine = hit.collider != null && hit.collider.gameObject.name == name;
+        gripped = mine && input.pointerHeld && !input.pointerReleased && !isMoving;
+
         var swiped = swipe;
         if (input.pointerReleased)
         {
-            if (Time.time - startTime > MAX_SWIPE_TIME + TimeSlack) return;
+            if (Time.time - startTime > MAX_SWIPE_TIME + TimeSlack)
+            {
+                Missed(mine);
+                return;
+            }
             var delta = (input.pointerPosition - _startPixels) / width;
-            if (delta.Length() < MIN_SWIPE_DISTANCE) return;
+            if (delta.Length() < MIN_SWIPE_DISTANCE)
+            {
+                Missed(mine);
+                return;
+            }
             if (MathF.Abs(delta.X) > MathF.Abs(delta.Y))
             {
                 if (delta.X > 0) swiped.right = true;
@@ -137,7 +157,7 @@ public sealed class PinLong : Component
             }
         }
 
-        if (hit.collider == null || hit.collider.gameObject.name != name) return;
+        if (!mine) return;
 
         if (input.pointerReleased && SoundManager.In(context) is { } sound) sound.Play(sound._pin);
 
@@ -163,6 +183,12 @@ public sealed class PinLong : Component
 
         if (t.Y < 0 && swiped.down && !blocked) Pull();
         else if ((t.Y < 0 && swiped.up && !blocked) || (blocked && swiped.down)) ShakeOnce();
+    }
+
+    /// <summary>A release that did not make a swipe: the pin itself stays, only its look shows the way it pulls.</summary>
+    private void Missed(bool mine)
+    {
+        if (mine && !isMoving && !isShake) missedAt = Time.time;
     }
 
     private void Pull()

@@ -30,6 +30,7 @@ public static class SceneDressing
         pin.length = length;
         pin.thickness = thickness;
         pin.travel = travel;
+        pin.pin = root.GetComponent<PinLong>();
     }
 
     public static void Rope(GameObject root) => root.AddComponent<RopeRenderer>();

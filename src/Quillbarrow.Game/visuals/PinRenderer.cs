@@ -22,6 +22,23 @@ public sealed class PinRenderer : Renderer
     public Color color = Palette.Steel;
     public Color handleColor = Palette.Gold;
 
+    /// <summary>The pin this look belongs to, whose grip and missed swipes it shows; null draws it still.</summary>
+    public PinLong? pin;
+
+    /// <summary>How far the drawn pin follows a drag along its travel before the swipe counts, in metres.</summary>
+    public const float MaxFollow = 0.3f;
+
+    /// <summary>How far, and for how long, the drawn pin nudges out and back after a swipe too slow or too short.</summary>
+    public const float NudgeMetres = 0.3f;
+    public const float NudgeSeconds = 0.35f;
+
+    private float _heldOffset;
+
+    /// <summary>The handle's colour while the pointer holds the pin.</summary>
+    public static readonly Color LitHandle = new(255, 236, 140);
+
+    private static readonly Color Glow = new(255, 244, 190, 190);
+
     public override void Awake()
     {
         if (sortingOrder == 0) sortingOrder = DrawOrder.Pin;
@@ -30,7 +47,10 @@ public sealed class PinRenderer : Renderer
     public override void Draw(ICanvas canvas)
     {
         canvas.space = CanvasSpace.World;
-        var pose = Pose.Rigid(transform);
+        var rigid = Pose.Rigid(transform);
+        // The feedback moves the drawing only; the pin's body stays where the rules put it.
+        var pose = new Pose(rigid.origin + travel * DrawnOffset(), rigid.degrees, Vector2.One);
+        var handleColor = pin is { gripped: true } ? LitHandle : this.handleColor;
         float side = Vector2.Dot(pose.Rotate(Vector2.UnitX), travel) < 0 ? -1f : 1f;
         float len = MathF.Max(length, 0.05f) * MathF.Abs(transform.lossyScale.X);
         float t = MathF.Max(thickness, 0.02f) * MathF.Abs(transform.lossyScale.Y);
@@ -41,6 +61,9 @@ public sealed class PinRenderer : Renderer
         float ringBand = MathF.Max(t * 0.62f, 0.1f);
         var ringCenter = new Vector2(side * (half + ringOuter * 0.92f), 0);
         var tip = new Vector2(-side * half, 0);
+
+        // A held pin glows round its handle, so the player knows the press has found it.
+        if (pin is { gripped: true }) canvas.SoftCircle(pose.Point(ringCenter), ringOuter * 2.4f, Glow, Glow with { a = 0 });
 
         // Ink first, a size larger, so the stroke shows round the whole silhouette.
         Shapes.Quad(canvas, pose, Vector2.Zero, new Vector2(len, t + 2 * o), Palette.Ink);
@@ -63,5 +86,33 @@ public sealed class PinRenderer : Renderer
         Shapes.Quad(canvas, pose, new Vector2(side * half, 0), new Vector2(t * 0.9f, t * 1.55f), handleColor);
         Shapes.Quad(canvas, pose, new Vector2(side * half, -t * 0.45f), new Vector2(t * 0.9f, t * 0.45f), brassDark);
         Shapes.Line(canvas, pose, new Vector2(side * half - t * 0.3f, t * 0.5f), new Vector2(side * half + t * 0.3f, t * 0.5f), t * 0.14f, Palette.GoldLight);
+    }
+
+    /// <summary>
+    /// How far along its travel the pin is drawn from its body, this frame: while held, a little of
+    /// the drag along the travel (eased, never past <see cref="MaxFollow"/>); after a release that
+    /// did not count, a short nudge out and back, so the player sees which way and how briskly to pull.
+    /// </summary>
+    public float DrawnOffset()
+    {
+        if (pin == null || pin.isMoving) return 0f;
+        if (pin.gripped)
+        {
+            var input = context.input;
+            var camera = context.camera;
+            var drag = camera.ScreenToWorld(input.pointerPosition) - camera.ScreenToWorld(pin.gripPixels);
+            float along = MathF.Max(0f, Vector2.Dot(drag, travel));
+            _heldOffset = MaxFollow * along / (along + MaxFollow);
+            return _heldOffset;
+        }
+        float q = (context.time.time - pin.missedAt) / NudgeSeconds;
+        if (q is < 0f or >= 1f)
+        {
+            _heldOffset = 0f;
+            return 0f;
+        }
+        // The nudge carries on from where the held pin was drawn, so letting go never jumps it back.
+        float p0 = MathF.Asin(Math.Clamp(_heldOffset / NudgeMetres, 0f, 1f)) / MathF.PI;
+        return NudgeMetres * MathF.Sin(MathF.PI * (p0 + (1f - p0) * q));
     }
 }
