@@ -21,6 +21,7 @@ public static class GameSetup
         context.scenes.Register(HomeScene, HomeSceneBuilder.Build);
         context.scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         HomePanelScenes.Register(context.scenes);
+        PictureScenes.Register(context.scenes);
         LevelContent.Install(context, levelsFolder ?? Levels.LevelLibrary.DefaultFolder);
     }
 }

@@ -10,6 +10,9 @@ public sealed class PanelOpener : Component
     /// <summary>The hero card highlighted once the hero panel is open; negative leaves the stored one.</summary>
     public int heroCard = -1;
 
+    /// <summary>Taps the buy button of that card once it is highlighted.</summary>
+    public bool buy;
+
     public override void Start()
     {
         var home = HomeManager.In(context);
@@ -38,6 +41,7 @@ public sealed class PanelOpener : Component
         var holder = context.scene.FindComponent<HeroHolder>();
         if (holder == null || !holder.gameObject.activeInHierarchy) return;
         holder.SelectCar(heroCard);
+        if (buy) holder.BuyCar();
         heroCard = -1;
     }
 }

@@ -7,7 +7,7 @@ namespace Quillbarrow.Game.Scenes;
 public static class HomeSceneBuilder
 {
     private static readonly Color EmptyHeart = new(70, 60, 80, 200);
-    private static readonly Color CurrentGlow = new(255, 236, 120, 255);
+    private static readonly Color CurrentGlow = new(255, 226, 84, 255);
 
     public static void Build(Scene scene)
     {
@@ -85,7 +85,7 @@ public static class HomeSceneBuilder
             var item = ui.Image(holder.transform, "Level" + (i + 1), at, new Vector2(180, 170), Color.Transparent);
             ui.Clickable(item, selector, nameof(LevelSelector.LoadLevel), i + 1);
             item.gameObject.AddComponent<UiShake>();
-            ui.Image(item.transform, "Current", Vector2.Zero, new Vector2(206, 196), CurrentGlow, 0.36f, shown: false);
+            ui.Image(item.transform, "Current", new Vector2(0, 4), new Vector2(214, 208), CurrentGlow, 0.38f, shown: false, shadow: 8f);
             ui.Image(item.transform, "Panel", Vector2.Zero, new Vector2(180, 170), Color.White, sprite: selector.unlockLevel);
             ui.Text(item.transform, "LevelText", new Vector2(0, -8), 150, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 76, Color.White, UiFactory.Ink);
             var done = ui.Image(item.transform, "Done", new Vector2(62, 56), new Vector2(62, 62), UiFactory.Green, 1f, shown: false, shadow: 4f);

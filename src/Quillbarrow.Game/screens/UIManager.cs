@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Quillbarrow.Engine;
 
 namespace Quillbarrow.Game;
@@ -84,6 +85,7 @@ public sealed class UIManager : Component
         _lostPlaces = new float[lostButtons.Length];
         for (int i = 0; i < lostButtons.Length; i++) _lostPlaces[i] = lostButtons[i]?.transform.localPosition.Y ?? 0f;
         if (buyLifeBtn != null) _buyLifeColor = buyLifeBtn.color;
+        NoteLostBoard();
         StartCoroutine(Fading());
     }
 
@@ -220,15 +222,66 @@ public sealed class UIManager : Component
     private void LayOutLostPanel(GameManager gm)
     {
         int place = 0;
+        float lowest = 0f;
         for (int i = 0; i < lostButtons.Length; i++)
         {
             var button = lostButtons[i];
             if (button == null || !button.activeSelf) continue;
             var at = button.transform.localPosition;
-            button.transform.localPosition = at with { Y = _lostPlaces[place++] };
+            button.transform.localPosition = at with { Y = _lostPlaces[place] };
+            lowest = _lostPlaces[i] - _lostPlaces[place];
+            place++;
         }
+        // A little room kept under the last button, so that it never sits on the frame.
+        FitLostBoard(lowest > 0f ? Math.Max(0f, lowest - 30f) : 0f);
         if (buyLifeBtn != null)
             buyLifeBtn.color = PlayerProgress.PurchaseOf(gm.currentCoin, gm._life) == LifePurchase.Allowed ? _buyLifeColor : Unavailable;
+    }
+
+    // The board of the level-lost panel, noted once so that it can shrink to the buttons it shows.
+    private UiNode? _lostBoard;
+    private UiNode? _lostInner;
+    private float _lostBoardY;
+    private Vector2 _lostBoardSize;
+    private Vector2 _lostInnerSize;
+    private Transform[] _lostParts = System.Array.Empty<Transform>();
+    private float[] _lostPartY = System.Array.Empty<float>();
+
+    private void NoteLostBoard()
+    {
+        var board = lostButtons.Length > 0 ? lostButtons[0]?.transform.parent : null;
+        _lostBoard = board?.gameObject.GetComponent<UiNode>();
+        if (board == null || _lostBoard == null) return;
+        _lostInner = board.Find("Inner")?.gameObject.GetComponent<UiNode>();
+        _lostBoardY = board.localPosition.Y;
+        _lostBoardSize = _lostBoard.size;
+        _lostInnerSize = _lostInner?.size ?? Vector2.Zero;
+        _lostParts = new Transform[board.childCount];
+        _lostPartY = new float[board.childCount];
+        for (int i = 0; i < board.childCount; i++)
+        {
+            _lostParts[i] = board.GetChild(i);
+            _lostPartY[i] = _lostParts[i].localPosition.Y;
+        }
+    }
+
+    /// <summary>Shortens the board by how far its lowest button moved up, keeping its top edge and every part where it was drawn.</summary>
+    private void FitLostBoard(float raised)
+    {
+        if (_lostBoard == null) return;
+        _lostBoard.size = _lostBoardSize with { Y = _lostBoardSize.Y - raised };
+        if (_lostInner != null) _lostInner.size = _lostInnerSize with { Y = _lostInnerSize.Y - raised };
+        var board = _lostBoard.transform;
+        board.localPosition = board.localPosition with { Y = _lostBoardY - raised / 2 };
+        for (int i = 0; i < _lostParts.Length; i++)
+        {
+            var part = _lostParts[i];
+            if (_lostInner != null && part == _lostInner.transform) continue;
+            int button = System.Array.IndexOf(lostButtons, part.gameObject);
+            // Shown buttons were just given their places; hidden ones and the rest keep their own.
+            float y = button >= 0 && part.gameObject.activeSelf ? part.localPosition.Y : button >= 0 ? _lostPlaces[button] : _lostPartY[i];
+            part.localPosition = part.localPosition with { Y = y + raised / 2 };
+        }
     }
 
     public void GetMoreLifes()
