@@ -6,15 +6,27 @@ public sealed record SimResult(int level, string outcome, double time, bool hero
     /// <summary>True when the replay's expectation holds (or there is none).</summary>
     public bool? expectationMet { get; init; }
 
-    public string ToJson() => System.Text.Json.JsonSerializer.Serialize(new
+    /// <summary>
+    /// Written field by field rather than through the serializer's reflection, which cost a
+    /// one-level run more time than the level itself and does not survive an ahead-of-time build.
+    /// </summary>
+    public string ToJson()
     {
-        level,
-        outcome,
-        time = Math.Round(time, 3),
-        heroDied,
-        seed,
-        hash,
-        simulated = Math.Round(simulated, 3),
-        expectationMet,
-    });
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var w = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("level", level);
+            w.WriteString("outcome", outcome);
+            w.WriteNumber("time", Math.Round(time, 3));
+            w.WriteBoolean("heroDied", heroDied);
+            w.WriteNumber("seed", seed);
+            w.WriteString("hash", hash);
+            w.WriteNumber("simulated", Math.Round(simulated, 3));
+            if (expectationMet is { } met) w.WriteBoolean("expectationMet", met);
+            else w.WriteNull("expectationMet");
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 }
