@@ -95,14 +95,8 @@ public sealed class LevelSolver
             }
             toPlay.Add((seq, spacing, seed, key));
         }
-        var outcomes = new (string outcome, double decidedAt)[toPlay.Count];
-        pool.Run(toPlay.Count, i =>
-        {
-            var g = toPlay[i];
-            outcomes[i] = Play(g.moves, g.spacing, g.seed);
-            gameDone?.Invoke();
-        });
-        for (int i = 0; i < toPlay.Count; i++) _results[toPlay[i].key] = outcomes[i];
+        var answers = pool.Play(toPlay.Select(g => Request(g.moves, g.spacing, g.seed)).ToList(), gameDone);
+        for (int i = 0; i < toPlay.Count; i++) _results[toPlay[i].key] = SolverGame.Answer(answers[i]);
         _played += toPlay.Count;
     }
 
@@ -117,19 +111,12 @@ public sealed class LevelSolver
         return null;
     }
 
-    private (string outcome, double decidedAt) Play(int[] seq, double spacing, int seed)
+    private string Request(int[] seq, double spacing, int seed)
     {
         var events = new List<ReplayEvent>(seq.Length);
         for (int i = 0; i < seq.Length; i++) events.Add(_setup.moves[seq[i]].At(SolverOptions.FirstMove + i * spacing));
         double until = SolverOptions.FirstMove + Math.Max(0, seq.Length - 1) * spacing + _setup.tail;
-        return PlayEvents(events, seed, until);
-    }
-
-    private (string outcome, double decidedAt) PlayEvents(IReadOnlyList<ReplayEvent> events, int seed, double until)
-    {
-        var sim = new LevelSimulator(_setup.level, _setup.folder, new Replay { name = $"solver level {_setup.level}", events = events }, seed);
-        sim.RunUntilDecided(until);
-        return (sim.outcome, sim.decidedAt);
+        return SolverGame.Request(_setup.level, _setup.folder, seed, until, events);
     }
 
     /// <summary>The winning replay with every move shifted by up to the jitter either way, the same samples on every run.</summary>
@@ -138,15 +125,10 @@ public sealed class LevelSolver
         if (_setup.win is not { } win) return 0;
         var samples = new List<ReplayEvent>[_options.jitterSamples];
         for (int s = 0; s < samples.Length; s++) samples[s] = Jittered(win, new Random(s + 1), _options.jitterSeconds);
-        var won = new bool[samples.Length];
         double until = (win.expectation?.by ?? win.events.LastOrDefault()?.time ?? 0) + _options.jitterSeconds + CheckLevels.Slack;
-        pool.Run(samples.Length, s =>
-        {
-            won[s] = PlayEvents(samples[s], 1, until).outcome == "won";
-            gameDone?.Invoke();
-        });
+        var answers = pool.Play(samples.Select(events => SolverGame.Request(_setup.level, _setup.folder, 1, until, events)).ToList(), gameDone);
         _played += samples.Length;
-        return won.Count(w => w);
+        return answers.Count(a => SolverGame.Answer(a).outcome == "won");
     }
 
     /// <summary>A raw press and the release that follows it move together, so a drag keeps its length.</summary>

@@ -2,7 +2,8 @@ namespace Quillbarrow.Game.Sim;
 
 /// <summary>
 /// Worker threads for the solver's headless games: each worker plays one game at a time, taking
-/// the next job as it finishes, so long and short games even out across the cores.
+/// the next as it finishes, so long and short games even out across the cores. With more than one
+/// worker each plays in its own copy of the game's code (<see cref="WorkerLoadContext"/>).
 /// </summary>
 public sealed class SolverPool
 {
@@ -13,20 +14,31 @@ public sealed class SolverPool
 
     public int workers { get; }
 
-    /// <summary>Calls <paramref name="job"/> once for each index below <paramref name="count"/>; returns when all are done.</summary>
-    public void Run(int count, Action<int> job)
+    /// <summary>Plays every request (<see cref="SolverGame"/>) and returns the answers in the same order.</summary>
+    public string[] Play(IReadOnlyList<string> requests, Action? gameDone = null)
     {
-        if (count <= 0) return;
+        var answers = new string[requests.Count];
+        if (workers == 1)
+        {
+            for (int i = 0; i < requests.Count; i++)
+            {
+                answers[i] = SolverGame.Play(requests[i]);
+                gameDone?.Invoke();
+            }
+            return answers;
+        }
         int next = -1;
         Exception? fault = null;
-        void Work()
+        void Work(object? state)
         {
+            var play = WorkerLoadContext.Player((int)state!);
             int i;
-            while ((i = Interlocked.Increment(ref next)) < count && Volatile.Read(ref fault) == null)
+            while ((i = Interlocked.Increment(ref next)) < requests.Count && Volatile.Read(ref fault) == null)
             {
                 try
                 {
-                    job(i);
+                    answers[i] = play(requests[i]);
+                    gameDone?.Invoke();
                 }
                 catch (Exception e)
                 {
@@ -34,21 +46,14 @@ public sealed class SolverPool
                 }
             }
         }
-        int threads = Math.Min(workers, count);
-        if (threads == 1)
+        var threads = new Thread[Math.Min(workers, requests.Count)];
+        for (int t = 0; t < threads.Length; t++)
         {
-            Work();
+            threads[t] = new Thread(Work) { IsBackground = true, Name = $"solver-{t}" };
+            threads[t].Start(t);
         }
-        else
-        {
-            var started = new Thread[threads];
-            for (int t = 0; t < threads; t++)
-            {
-                started[t] = new Thread(Work) { IsBackground = true, Name = $"solver-{t}" };
-                started[t].Start();
-            }
-            foreach (var thread in started) thread.Join();
-        }
+        foreach (var thread in threads) thread.Join();
         if (fault != null) throw new InvalidOperationException($"A solver game failed: {fault.Message}", fault);
+        return answers;
     }
 }
