@@ -116,6 +116,13 @@ internal sealed class DesktopWindow : IDisposable
 
     public GameArea area => GameArea.Fit(GetScreenWidth(), GetScreenHeight());
 
+    /// <summary>Frame pixels per game-area pixel for the frames drawn from now on (see <see cref="RaylibCanvas.supersample"/>).</summary>
+    public float supersample
+    {
+        get => _canvas.supersample;
+        set => _canvas.supersample = value;
+    }
+
     /// <summary>Draws the game's scene into the offscreen frame of the game area's size.</summary>
     public void Render(GameContext game, int areaWidth, int areaHeight)
     {

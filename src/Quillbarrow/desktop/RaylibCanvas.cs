@@ -54,6 +54,12 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     public CanvasSpace space { get; set; }
 
+    /// <summary>
+    /// Frame pixels per game-area pixel wanted, 1 to 2 (bounded by <see cref="MaxFrameHeight"/>):
+    /// pictures take 2, a window what its frames have room for (<see cref="RenderScale"/>).
+    /// </summary>
+    public float supersample { get; set; } = RenderScale.Max;
+
     /// <summary>The finished frame, upside down as render targets are stored.</summary>
     public Texture2D frameTexture => _frame.Texture;
 
@@ -64,7 +70,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     public void BeginFrame(Camera camera, int areaWidth, int areaHeight)
     {
-        float supersample = Math.Clamp(MaxFrameHeight / (float)areaHeight, 1f, 2f);
+        float supersample = Math.Clamp(MathF.Min(this.supersample, MaxFrameHeight / (float)areaHeight), RenderScale.Min, RenderScale.Max);
         int width = Math.Max(1, (int)MathF.Round(areaWidth * supersample));
         int height = Math.Max(1, (int)MathF.Round(areaHeight * supersample));
         if (width != _frameWidth || height != _frameHeight) Resize(width, height);
