@@ -140,9 +140,19 @@ internal sealed class DesktopWindow : IDisposable
     {
         BeginDrawing();
         ClearBackground(RColor.Black);
-        var source = new Rectangle(0, 0, _canvas.frameWidth, -_canvas.frameHeight);
-        var target = new Rectangle(area.x, area.y, area.width, area.height);
-        DrawTexturePro(_canvas.frameTexture, source, target, Vector2.Zero, 0f, RColor.White);
+        if (_canvas.frameWidth == area.width && _canvas.frameHeight == area.height && OpenGl.canBlit)
+        {
+            // A frame of the area's own size is copied as it is: a software renderer spends more
+            // on filtering a window-sized quad than on the clear and the swap together.
+            Rlgl.DrawRenderBatchActive();
+            OpenGl.BlitToWindow(_canvas.frameBuffer, area.width, area.height, area.x, GetScreenHeight() - area.y - area.height);
+        }
+        else
+        {
+            var source = new Rectangle(0, 0, _canvas.frameWidth, -_canvas.frameHeight);
+            var target = new Rectangle(area.x, area.y, area.width, area.height);
+            DrawTexturePro(_canvas.frameTexture, source, target, Vector2.Zero, 0f, RColor.White);
+        }
         Rlgl.DrawRenderBatchActive();
         SwapScreenBuffer();
     }

@@ -49,7 +49,7 @@ internal static class FrameBench
         var area = window.area;
         if (area.width != Width || area.height != Height)
             log.Warning($"The game area is {area.width} × {area.height}, not {Width} × {Height}: the screen is too small for the window.");
-        if (!GpuSync.available) log.Warning("glFinish was not found: drawing and presenting cannot be told apart.");
+        if (!OpenGl.canFinish) log.Warning("glFinish was not found: drawing and presenting cannot be told apart.");
 
         var bare = MeasureBare(window, area);
         output.WriteLine(BareJson(bare));
@@ -77,7 +77,7 @@ internal static class FrameBench
             ClearBackground(RColor.Black);
             Raylib_cs.Rlgl.DrawRenderBatchActive();
             SwapScreenBuffer();
-            GpuSync.Finish();
+            OpenGl.Finish();
             total.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             DesktopWindow.PollEvents();
         }
@@ -100,10 +100,10 @@ internal static class FrameBench
             long t1 = Stopwatch.GetTimestamp();
             window.supersample = scale.factor;
             window.Render(sim.context, area.width, area.height);
-            GpuSync.Finish();
+            OpenGl.Finish();
             long t2 = Stopwatch.GetTimestamp();
             window.Present(area);
-            GpuSync.Finish();
+            OpenGl.Finish();
             long t3 = Stopwatch.GetTimestamp();
             DesktopWindow.PollEvents();
             simulation.Add(Ms(t1 - t0));
