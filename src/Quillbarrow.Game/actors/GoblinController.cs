@@ -10,34 +10,30 @@ namespace Quillbarrow.Game;
 /// princess it reaches, and dies in the hazards or under an armed hero's blow. The virtual members
 /// are the points where the reversed artwork differs; their defaults are the standard goblin's.
 /// </summary>
-public abstract class GoblinController : Component
+public abstract class GoblinController : WalkingCharacter
 {
-    public enum PlayerState { Idle = 0, Move = 1, Crouch = 2, Jump = 3, Die = 4, Win = 5, Attack = 6 }
-
     /// <summary>The armament the skin shows; it changes nothing else.</summary>
     public enum GoblinType { NO_WEAPON = 0, SWORD = 1, BOW = 2 }
 
     private static readonly int StaticMask = Layers.GetMask("Static");
-    private const int SkeletonChild = 0;
-    private const int FireEffectChild = 1;
     private const float HeroReach = 1.5f;
     private const float PrincessReach = 0.5f;
     private const float RemovalDelay = 0.75f;
 
-    public ISkeletonAnimation? _skeleton;
-    public Rigidbody2D? _rigidbody;
-    public float speed = 25f;
-    public PlayerState state = PlayerState.Idle;
-    public bool _isWin;
-    public GameObject? fireEffect;
+    protected GoblinController() => speed = 25f;
+
     public bool isGround;
     public GameObject? _princess;
     public GameObject? _hero;
-    public float moveHorizontal;
     public RaycastHit2D _hitGround;
     public bool runWayPoint;
     public GoblinType _currentType;
-    public bool isDied;
+
+    protected override string Kind => "Goblin";
+
+    protected override int SkeletonChild => 0;
+
+    protected override int FireEffectChild => 1;
 
     // ---- the points where the controllers differ ------------------------------------------
 
@@ -62,11 +58,7 @@ public abstract class GoblinController : Component
 
     public override void Awake()
     {
-        _rigidbody = GetComponent<Rigidbody2D>();
-        _skeleton = transform.ChildAt(SkeletonChild)?.gameObject.GetComponent<ISkeletonAnimation>();
-        fireEffect = transform.ChildAt(FireEffectChild)?.gameObject;
-        if (_rigidbody == null) Log.Warning($"Goblin '{name}' has no rigid body; it will not walk.");
-        if (_skeleton == null) Log.Warning($"Goblin '{name}' has no skeleton on child {SkeletonChild}.");
+        FindBodyAndParts();
         if (runWayPoint) moveHorizontal = 1f;
     }
 
@@ -116,16 +108,14 @@ public abstract class GoblinController : Component
 
     public override void FixedUpdate()
     {
-        if (GameManager.LevelEndedIn(context) || _isWin || isDied || state == PlayerState.Attack) return;
+        if (Halted) return;
         if (moveHorizontal != 0f) transform.localScale = new Vector3(FacingScale(moveHorizontal), 1f, 1f);
         SwitchState(moveHorizontal != 0f ? PlayerState.Move : PlayerState.Idle);
-        _rigidbody?.AddForce(new Vector2(moveHorizontal * speed, 0f));
+        Push();
     }
 
-    public void SwitchState(PlayerState next)
+    protected override void Enter(PlayerState next)
     {
-        if (next == state) return;
-        state = next;
         switch (next)
         {
             case PlayerState.Idle:
@@ -157,12 +147,6 @@ public abstract class GoblinController : Component
         moveHorizontal = moveHorizontal == -1f ? 1f : -1f;
     }
 
-    public override void OnCollisionStay(Collision2D collision)
-    {
-        if (collision.gameObject.tag != "Rock" || _isWin || isDied || moveHorizontal == 0f) return;
-        _rigidbody?.AddForce(new Vector2(0f, 150f));
-    }
-
     public override void OnCollisionEnter(Collision2D collision)
     {
         if (GameManager.LevelEndedIn(context)) return;
@@ -178,7 +162,7 @@ public abstract class GoblinController : Component
                     isDied = true;
                     SwitchState(PlayerState.Die);
                     CountKill();
-                    fireEffect?.GetComponentInChildren<ParticleEffect>()?.Play();
+                    Ignite();
                 }
                 context.physics.IgnoreLayerCollision(Layers.Hero, Layers.Lava);
                 CheckGoblinLevelWon();
@@ -307,9 +291,4 @@ public abstract class GoblinController : Component
 
     // ---- lookups -------------------------------------------------------------------------------
 
-    private int CurrentLevel => LevelManager.In(context)?.currentLevel ?? 0;
-
-    private GameManager? Manager => GameManager.In(context);
-
-    private SoundManager? Sound => SoundManager.In(context);
 }

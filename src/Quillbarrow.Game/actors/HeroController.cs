@@ -10,38 +10,34 @@ namespace Quillbarrow.Game;
 /// falls to goblins and dies in the hazards. The virtual members are the points where the
 /// controllers differ; their defaults are the standard hero's rules.
 /// </summary>
-public abstract class HeroController : Component
+public abstract class HeroController : WalkingCharacter
 {
-    public enum PlayerState { Idle = 0, Move = 1, Crouch = 2, Jump = 3, Die = 4, Win = 5, Attack = 6 }
-
     /// <summary>What a hero asks of a goblin: which of its two components answers depends on the level.</summary>
     protected enum GoblinCall { Strike, Attack, Ground }
 
     private static readonly int StaticMask = Layers.GetMask("Static");
     private static readonly int HeroMask = Layers.GetMask("Hero");
-    private const int FireEffectChild = 3;
+    protected HeroController() => speed = 15f;
 
-    public ISkeletonAnimation? _skeleton;
-    public Rigidbody2D? _rigidbody;
-    public float speed = 15f;
-    public PlayerState state = PlayerState.Idle;
-    public bool _isWin;
     public bool reachTarget;
-    public GameObject? fireEffect;
     public GameObject? _target;
     public GameObject? _princess;
     public GameObject? _coin;
     public GameObject? _sword;
     public GameObject? _chest;
     public GameObject? _goblin;
-    public float moveHorizontal;
     public RaycastHit2D _hitWall;
-    public bool isDied;
     public bool hasWeapon;
+
+    protected override string Kind => "Hero";
+
+    protected override string Pronoun => "he";
+
+    protected override int FireEffectChild => 3;
 
     // ---- the points where the controllers differ ------------------------------------------
 
-    protected virtual int SkeletonChild => 0;
+    protected override int SkeletonChild => 0;
 
     /// <summary>Picks the goal among the objects found; each step overrides the one before.</summary>
     protected virtual void ChooseTarget()
@@ -88,11 +84,7 @@ public abstract class HeroController : Component
 
     public override void Awake()
     {
-        _rigidbody = GetComponent<Rigidbody2D>();
-        _skeleton = transform.ChildAt(SkeletonChild)?.gameObject.GetComponent<ISkeletonAnimation>();
-        fireEffect = transform.ChildAt(FireEffectChild)?.gameObject;
-        if (_rigidbody == null) Log.Warning($"Hero '{name}' has no rigid body; he will not walk.");
-        if (_skeleton == null) Log.Warning($"Hero '{name}' has no skeleton on child {SkeletonChild}.");
+        FindBodyAndParts();
         hasWeapon = false;
         reachTarget = false;
     }
@@ -232,11 +224,11 @@ public abstract class HeroController : Component
 
     public override void FixedUpdate()
     {
-        if (GameManager.LevelEndedIn(context) || _isWin || isDied || state == PlayerState.Attack) return;
+        if (Halted) return;
         if (IsBlocked(ForwardRay(0.3f, 0.1f, StaticMask)) && reachTarget) moveHorizontal = TurnWhenBlocked(moveHorizontal);
         FaceWalkingDirection();
         SwitchState(moveHorizontal != 0f ? PlayerState.Move : PlayerState.Idle);
-        _rigidbody?.AddForce(new Vector2(moveHorizontal * speed, 0f));
+        Push();
     }
 
     // His rules look along (-s, 0) whatever way he walks; only the drawing turns with him.
@@ -246,10 +238,8 @@ public abstract class HeroController : Component
         _skeleton.flipX = moveHorizontal * transform.localScale.X > 0f;
     }
 
-    public void SwitchState(PlayerState next)
+    protected override void Enter(PlayerState next)
     {
-        if (next == state) return;
-        state = next;
         switch (next)
         {
             case PlayerState.Idle:
@@ -307,7 +297,7 @@ public abstract class HeroController : Component
                 isDied = true;
                 SwitchState(PlayerState.Die);
                 PlayDeathSound();
-                fireEffect?.GetComponentInChildren<ParticleEffect>()?.Play();
+                Ignite();
                 context.physics.IgnoreLayerCollision(Layers.Hero, Layers.Lava);
                 LoseLevel();
                 break;
@@ -323,12 +313,6 @@ public abstract class HeroController : Component
                 OnWallContact();
                 break;
         }
-    }
-
-    public override void OnCollisionStay(Collision2D collision)
-    {
-        if (collision.gameObject.tag != "Rock" || _isWin || isDied || moveHorizontal == 0f) return;
-        _rigidbody?.AddForce(new Vector2(0f, 150f));
     }
 
     private void TakeTreasure()
@@ -387,7 +371,9 @@ public abstract class HeroController : Component
         var sound = Sound;
         sound?.Play(sound._sword);
         yield return new WaitForSeconds(0.5f);
-        if (!_princess.IsAlive() && !_coin.IsAlive() && !_chest.IsAlive() && AttackEndWinsIn(CurrentLevel))
+        // A hazard may kill him while he swings: he stays dead, and the level he lost stays lost.
+        if (isDied) yield break;
+        if (!_princess.IsAlive() && !_coin.IsAlive() && !_chest.IsAlive() && AttackEndWinsIn(CurrentLevel) && Manager is not { isGameOver: true })
         {
             SwitchState(PlayerState.Win);
             Manager?.GameWin();
@@ -402,12 +388,6 @@ public abstract class HeroController : Component
 
     private GoblinController? GoblinComponent(GameObject goblin, GoblinCall call, int level) =>
         AddressesGoblinrev(call, level) ? goblin.GetComponent<Goblinrev>() : goblin.GetComponent<Goblin>();
-
-    protected int CurrentLevel => LevelManager.In(context)?.currentLevel ?? 0;
-
-    private GameManager? Manager => GameManager.In(context);
-
-    private SoundManager? Sound => SoundManager.In(context);
 
     private void PlayDeathSound()
     {

@@ -6,31 +6,23 @@ namespace Quillbarrow.Game;
 /// The princess of the rescue levels. She never moves by herself: the hero's touch rescues her,
 /// and magma, ice gas, or something heavy or sharp coming down on her kills her and loses the level.
 /// </summary>
-public sealed class Princess : Component
+public sealed class Princess : Character
 {
-    public enum PlayerState { Idle = 0, Move = 1, Crouch = 2, Jump = 3, Die = 4, Win = 5 }
+    protected override string Kind => "Princess";
 
-    private const int SkeletonChild = 0;
-    private const int FireEffectChild = 1;
+    protected override int SkeletonChild => 0;
 
-    public ISkeletonAnimation? _skeleton;
-    public GameObject? fireEffect;
-    public PlayerState state = PlayerState.Idle;
-    public bool isDied;
+    protected override int FireEffectChild => 1;
 
     public override void Start()
     {
-        _skeleton = transform.ChildAt(SkeletonChild)?.gameObject.GetComponent<ISkeletonAnimation>();
-        fireEffect = transform.ChildAt(FireEffectChild)?.gameObject;
-        if (_skeleton == null) Log.Warning($"Princess '{name}' has no skeleton on child {SkeletonChild}.");
+        FindParts();
         // She opens on her waiting pose; the clip of Idle plays only if she ever comes back to it.
         _skeleton?.SetAnimation("Normal", true);
     }
 
-    public void SwitchState(PlayerState next)
+    protected override void Enter(PlayerState next)
     {
-        if (next == state) return;
-        state = next;
         switch (next)
         {
             case PlayerState.Idle:
@@ -109,6 +101,4 @@ public sealed class Princess : Component
         context.scene.Add(copy);
         return effect;
     }
-
-    private GameManager? Manager => GameManager.In(context);
 }

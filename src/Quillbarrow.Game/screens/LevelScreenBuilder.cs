@@ -49,7 +49,7 @@ public static class LevelScreenBuilder
         m.coinGamePlayText.gameObject.AddComponent<StoredCount>();
         IconRow(ui, t, new Vector2(0, 45), 84f, 70f, m.iconLst, m.doneLst, check);
         ui.Button(t, "btnRestart", RestartButton - new Vector2(540, 115), TopButtonSize, UiFactory.Orange, "", m, nameof(UIManager.RestartFromTopBar), icon: new GlyphPicture(Glyph.Restart));
-        m.btnHomeTop = ui.Button(t, "btnHomeTop", HomeButton - new Vector2(540, 115), TopButtonSize, UiFactory.Blue, "", m, nameof(UIManager.HomeFromTopBar), icon: new GlyphPicture(Glyph.Home)).gameObject;
+        ui.Button(t, "btnHomeTop", HomeButton - new Vector2(540, 115), TopButtonSize, UiFactory.Blue, "", m, nameof(UIManager.HomeFromTopBar), icon: new GlyphPicture(Glyph.Home));
 
         BuildWon(ui, m, coin, check);
         BuildLost(ui, m, heart, coin);

@@ -52,6 +52,6 @@ public sealed class Notice : Renderer
         canvas.space = CanvasSpace.Ui;
         float fade = Math.Clamp((_shownUntil - context.time.time) / FadeSeconds, 0f, 1f);
         canvas.RoundedRect(Center, Size, 0.5f, new Color(20, 18, 30, 220).WithAlpha(0.9f * fade));
-        canvas.Text(caption!, Center - new Vector2(0, 22), 40, Color.White.WithAlpha(fade), centered: true);
+        canvas.Text(caption!, Center - new Vector2(0, 20), 40, Color.White.WithAlpha(fade), centered: true);
     }
 }

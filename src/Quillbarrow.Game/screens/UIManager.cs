@@ -61,9 +61,6 @@ public sealed class UIManager : Component
     private float[] _lostPlaces = System.Array.Empty<float>();
     private Color _buyLifeColor;
 
-    /// <summary>The top bar's home button, which the back key presses too.</summary>
-    public GameObject? btnHomeTop;
-
     /// <summary>The lives the icons show, after the last accepted <see cref="UpdateLife"/>.</summary>
     public int lifeShown { get; private set; }
 
@@ -98,9 +95,8 @@ public sealed class UIManager : Component
 
     public override void Update()
     {
-        // The back key (Escape on the desktop) is the top bar's home button: whatever that button
-        // does at this moment of the level, and nothing while it is hidden.
-        if (context.input.backPressed && btnHomeTop != null && btnHomeTop.activeInHierarchy) btnHomeTop.GetComponent<UiButton>()?.Click();
+        // The back key (Escape on the desktop) is the top bar's home button, inert like it once the level is decided.
+        if (context.input.backPressed) HomeFromTopBar();
     }
 
     // ---- called by the level's outcome and the hero ------------------------------------------

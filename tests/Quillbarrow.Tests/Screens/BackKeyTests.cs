@@ -47,4 +47,28 @@ public class BackKeyTests
         Assert.Equal(GameSetup.HomeScene, screen.context.scenes.activeSceneName);
         Assert.Equal((3, 2), (prefs.GetInt("CurrentLevel"), prefs.GetInt("Life")));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Once_the_level_is_decided_the_back_key_does_nothing_and_the_panel_takes_over(bool won)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("StartGame", 1);
+        prefs.SetInt("CurrentLevel", 3);
+        var screen = new Screen(prefs).Open("MainGame");
+        screen.game.Run(1.0);
+        var manager = GameManager.In(screen.context)!;
+        if (won) manager.GameWin();
+        else manager.GameOver();
+
+        Back(screen, settle: 0.5);
+        Assert.Equal("MainGame", screen.context.scenes.activeSceneName);
+        screen.game.Run(2.5);
+        Back(screen);
+
+        Assert.Equal("MainGame", screen.context.scenes.activeSceneName);
+        var ui = UIManager.In(screen.context)!;
+        Assert.True(screen.Shown(won ? ui.resultPanel : ui.failResultPanel));
+    }
 }

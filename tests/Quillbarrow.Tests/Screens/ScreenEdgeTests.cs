@@ -245,4 +245,30 @@ public class ScreenEdgeTests
         if (scene == HomePanelScenes.Heroes) Assert.Equal(2, screen.prefs.GetInt("heroskin"));
         Assert.Empty(screen.game.logLines);
     }
+
+    [Fact]
+    public void Each_picture_scene_sets_up_the_moment_it_is_named_for()
+    {
+        var heroes = new Screen().Open(PictureScenes.HeroesShort);
+        heroes.Run(0.5);
+        Assert.True(heroes.Shown(heroes.context.scene.FindComponent<HeroHolder>()!.Panel));
+        Assert.Empty(heroes.game.logLines);
+
+        var levels = new Screen().Open(PictureScenes.LevelsPlayed);
+        levels.Run(0.5);
+        var tiles = levels.context.scene.FindComponent<LevelSelector>()!.levelItemLst.Select(t => t!).ToArray();
+        Assert.Equal(Enumerable.Range(1, 20).Select(n => n < 14), tiles.Select(t => t.transform.Find("Done")!.gameObject.activeSelf));
+        Assert.Equal(Enumerable.Range(1, 20).Select(n => n == 14), tiles.Select(t => t.transform.Find("Current")!.gameObject.activeSelf));
+
+        var lost = new Screen().Open(PictureScenes.LostNoLives);
+        lost.Run(3);
+        var ui = UIManager.In(lost.context)!;
+        Assert.True(lost.Shown(ui.failResultPanel));
+        Assert.False(lost.Shown(ui.replayBtn) || lost.Shown(ui.skipBtn));
+        Assert.Equal(UIManager.Unavailable, ui.buyLifeBtn!.color);
+
+        var ad = new Screen().Open(PictureScenes.AdShown);
+        ad.Run(1);
+        Assert.IsType<Quillbarrow.Engine.Services.RewardedAd>(Quillbarrow.Engine.Services.ServiceHub.For(ad.context).ads.shown);
+    }
 }
