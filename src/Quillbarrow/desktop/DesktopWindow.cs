@@ -136,7 +136,7 @@ internal sealed class DesktopWindow : IDisposable
     /// than by the library's end-of-frame call, which would also save its own screenshot whenever
     /// F12 is down; the caller paces the frames (<see cref="FrameClock"/>) and then polls the events.
     /// </summary>
-    public void Present(GameArea area)
+    public void Present(GameArea area, FrameOverlay? overlay = null)
     {
         BeginDrawing();
         ClearBackground(RColor.Black);
@@ -153,6 +153,7 @@ internal sealed class DesktopWindow : IDisposable
             var target = new Rectangle(area.x, area.y, area.width, area.height);
             DrawTexturePro(_canvas.frameTexture, source, target, Vector2.Zero, 0f, RColor.White);
         }
+        overlay?.Draw();
         Rlgl.DrawRenderBatchActive();
         SwapScreenBuffer();
     }
