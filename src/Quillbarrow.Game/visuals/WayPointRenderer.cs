@@ -17,7 +17,7 @@ public sealed class WayPointRenderer : Renderer
     private const float SameWalk = 0.8f;
 
     private const float PostHeight = 0.85f;
-    private const float TrailLift = 0.1f;
+    private const float TrailLift = 0.24f;
 
     public bool debug;
 
@@ -85,15 +85,15 @@ public sealed class WayPointRenderer : Renderer
         float length = Vector2.Distance(a, b);
         if (length < 0.2f) return;
         var dir = (b - a) / length;
-        const float dot = 0.2f, gap = 0.16f;
+        const float dot = 0.22f, gap = 0.16f;
         var ink = Palette.Ink.WithAlpha(170);
         var fill = Palette.GoldLight.WithAlpha(210);
         for (float s = 0.25f; s + dot <= length - 0.25f; s += dot + gap)
         {
             var from = a + dir * s;
             var to = from + dir * dot;
-            canvas.Line(from, to, 0.13f, ink);
-            canvas.Line(from, to, 0.07f, fill);
+            canvas.Line(from, to, 0.15f, ink);
+            canvas.Line(from, to, 0.085f, fill);
         }
     }
 

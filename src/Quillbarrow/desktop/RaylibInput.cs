@@ -16,6 +16,7 @@ internal sealed class RaylibInput : IInputSource
     private readonly Dictionary<int, string> _keyNames = new();
     private readonly int[] _keys = new int[QueueLength];
     private readonly Func<int, string> _keyName;
+    private bool _altWasDown;
 
     public RaylibInput() => _keyName = KeyName;
 
@@ -40,8 +41,11 @@ internal sealed class RaylibInput : IInputSource
         {
             if (count < _keys.Length) _keys[count++] = key;
         }
-        bool altHeld = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        fullScreenToggled = KeyQueue.Read(_keys.AsSpan(0, count), altHeld, input, _keyName);
+        bool altDown = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        // A quick Alt+Enter can let Alt go in the same frame as Enter goes down: Alt down at the
+        // last frame still counts for this one.
+        fullScreenToggled = KeyQueue.Read(_keys.AsSpan(0, count), altDown || _altWasDown, input, _keyName);
+        _altWasDown = altDown;
     }
 
     private string KeyName(int key)
