@@ -35,6 +35,8 @@ internal static class DesktopRunner
         game.scenes.LoadSceneNow(GameSetup.StartScene);
         var clock = new FrameClock();
         var away = new AwayWatch();
+        var scale = new RenderScale();
+        var overlay = new FrameOverlay();
 
         while (!WindowShouldClose() && !platform.quitRequested)
         {
@@ -47,10 +49,18 @@ internal static class DesktopRunner
             }
             var area = window.area;
             input.area = area;
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             game.Frame(Math.Clamp(clock.lastFrameSeconds, 0f, MaxFrameSeconds));
+            if (game.input.keyPressed == FrameOverlay.ToggleKey) overlay.Toggle();
+            long drawing = System.Diagnostics.Stopwatch.GetTimestamp();
+            window.supersample = scale.factor;
             window.Render(game, area.width, area.height);
             if (!game.paused && game.input.keyPressed == CaptureKey) SaveCapture(window, game, area, dataFolder);
-            window.Present(area);
+            window.Present(area, overlay);
+            long shown = System.Diagnostics.Stopwatch.GetTimestamp();
+            double frameRate = clock.targetFrameRate > 0 ? clock.targetFrameRate : FrameBench.TargetFrameRate;
+            scale.Report((shown - drawing) / (double)System.Diagnostics.Stopwatch.Frequency, 1.0 / frameRate);
+            overlay.Record((shown - started) / (double)System.Diagnostics.Stopwatch.Frequency, clock.lastFrameSeconds);
             if (!game.paused && input.fullScreenToggled) window.ToggleFullScreen();
             window.NotePlacement();
             clock.EndFrame();
