@@ -17,19 +17,7 @@ public class DepthGateTests
     /// </summary>
     public static readonly IReadOnlyDictionary<int, string> KnownFailing = new Dictionary<int, string>
     {
-        [11] = "a reading order wins",
-        [12] = "reading orders win",
         [14] = "reading orders win",
-        [17] = "reading orders win; the winning replay wins 16 of 20 jitter samples",
-        [18] = "reading orders win",
-        [19] = "reading orders win; mashing wins",
-        [20] = "reading orders win",
-        [21] = "reading orders win",
-        [22] = "reading orders win; half the full orders win",
-        [23] = "reading orders win",
-        [26] = "reading orders win; half the full orders win",
-        [28] = "reading orders win; mashing wins; half the full orders win",
-        [29] = "reading orders win",
         [31] = "reading orders win; mashing wins; jitter 18 of 20; two thirds of the full orders win",
         [32] = "reading orders win; half the full orders win",
         [33] = "reading orders win; mashing wins; half the full orders win",
