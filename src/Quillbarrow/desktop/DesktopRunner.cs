@@ -35,6 +35,9 @@ internal static class DesktopRunner
         game.scenes.LoadSceneNow(GameSetup.StartScene);
         var clock = new FrameClock();
         var away = new AwayWatch();
+        // Game time runs in the fixed frames of a headless run, however fast the window goes, so a
+        // play in the window is the same run as its replay.
+        double owed = 0;
 
         while (!WindowShouldClose() && !platform.quitRequested)
         {
@@ -47,9 +50,16 @@ internal static class DesktopRunner
             }
             var area = window.area;
             input.area = area;
-            game.Frame(Math.Clamp(clock.lastFrameSeconds, 0f, MaxFrameSeconds));
+            input.Sample();
+            owed = Math.Min(owed + Math.Clamp(clock.lastFrameSeconds, 0f, MaxFrameSeconds), MaxFrameSeconds);
+            // Input that comes between two game frames waits in the pointer's sample for the next one.
+            while (owed >= HeadlessGame.FrameSeconds - 1e-6)
+            {
+                game.Frame(HeadlessGame.FrameSeconds);
+                owed -= HeadlessGame.FrameSeconds;
+            }
             window.Render(game, area.width, area.height);
-            if (!game.paused && game.input.keyPressed == CaptureKey) SaveCapture(window, game, area, dataFolder);
+            if (!game.paused && input.keyHanded == CaptureKey) SaveCapture(window, game, area, dataFolder);
             window.Present(area);
             if (!game.paused && input.fullScreenToggled) window.ToggleFullScreen();
             window.NotePlacement();
