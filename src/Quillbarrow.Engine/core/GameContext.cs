@@ -167,8 +167,17 @@ public sealed class GameContext
 
     public void Draw(ICanvas canvas)
     {
-        using var running = Enter();
-        scene.Draw(canvas);
+        // Set by hand rather than through Enter: a draw adds no call of its own to the drawing.
+        var previous = t_current;
+        t_current = this;
+        try
+        {
+            scene.Draw(canvas);
+        }
+        finally
+        {
+            t_current = previous;
+        }
     }
 
     private void DrainMainThreadQueue()

@@ -3,8 +3,8 @@ namespace Quillbarrow.Engine;
 /// <summary>
 /// Replaces files so that a reader, or the next run after a crash or a kill, sees either the old
 /// content or the new one, never a mix: the new content goes to a temporary file beside the
-/// target, is flushed to the disk, and is then renamed over the target. Every file the game writes
-/// goes through here.
+/// target, is flushed to the disk, and is then renamed over the target, and the folder holding
+/// the rename is flushed too where the platform allows. Every file the game writes goes through here.
 /// </summary>
 public static class AtomicFile
 {
@@ -35,6 +35,8 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+        // The new file is whole and in place; a folder that cannot be flushed only loses durability.
+        if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder) FolderSync.Flush(folder);
     }
 
     /// <summary>

@@ -10,7 +10,10 @@ namespace Quillbarrow.Engine;
 /// <c>{ "version": 1, "values": { "Coin": 100, "gB": "a" } }</c>: a number is an integer value, a
 /// string a text value; a key holds one value of one kind, and writing the other kind replaces it.
 /// A file that cannot be read is moved aside, never deleted, with one log line, and the table starts
-/// empty. The store never throws a file fault to the game: a failed write keeps the value in memory
+/// empty. A readable file with a few bad values loses only those: each key whose value has the
+/// wrong kind, or lies outside the range its <see cref="PreferenceRule"/> gives, reads as the
+/// rule's value (or as absent, without a rule) with one log line naming it, a copy of the file as
+/// it was is set aside, and the repaired table is saved. The store never throws a file fault to the game: a failed write keeps the value in memory
 /// and logs once until a write succeeds again. Main thread only.
 /// </summary>
 public sealed class PreferencesStore : IPreferences
@@ -26,6 +29,7 @@ public sealed class PreferencesStore : IPreferences
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly GameLog _log;
+    private readonly Dictionary<string, PreferenceRule> _rules = new(StringComparer.Ordinal);
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private readonly Utf8JsonWriter _writer;
 
@@ -38,10 +42,11 @@ public sealed class PreferencesStore : IPreferences
     // only copy of whatever it holds.
     private bool _keepOffFile;
 
-    public PreferencesStore(string folder, GameLog log, TimeProvider? clock = null)
+    public PreferencesStore(string folder, GameLog log, TimeProvider? clock = null, IEnumerable<PreferenceRule>? rules = null)
     {
         filePath = Path.Combine(folder, FileName);
         _log = log;
+        foreach (var rule in rules ?? []) _rules[rule.key] = rule;
         _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
         AtomicFile.DeleteLeftovers(filePath);
         Load(clock ?? TimeProvider.System);
@@ -94,15 +99,85 @@ public sealed class PreferencesStore : IPreferences
             return;
         }
 
-        string? problem = Parse(bytes);
-        if (problem is null) return;
+        var repairs = new List<string>();
+        string? problem = Parse(bytes, repairs);
+        if (problem is null)
+        {
+            if (repairs.Count > 0) Repair(repairs, clock);
+            return;
+        }
         _ints.Clear();
         _texts.Clear();
         SetAside(problem, clock);
     }
 
+    /// <summary>Keeps a copy of the file as it was, logs each repaired key, and saves the repaired table.</summary>
+    private void Repair(List<string> repairs, TimeProvider clock)
+    {
+        string copy = FreeName("before-repair", clock);
+        try
+        {
+            File.Copy(filePath, copy, overwrite: false);
+            foreach (var line in repairs) _log.Warning($"{line}; the file as it was is kept as '{Path.GetFileName(copy)}'.");
+        }
+        catch (Exception e) when (AtomicFile.IsFileFault(e))
+        {
+            // Without a copy, the file is the only record of the old values: leave it as it is.
+            _keepOffFile = true;
+            foreach (var line in repairs) _log.Warning($"{line}; the file could not be copied aside ({e.Message}), so this run will not save.");
+            return;
+        }
+        Save();
+    }
+
+    /// <summary>Takes one value of the file; a bad one goes to <paramref name="repairs"/> and reads as its rule's value, or as absent.</summary>
+    private void Take(JsonProperty entry, List<string> repairs)
+    {
+        string key = entry.Name;
+        JsonElement value = entry.Value;
+        _rules.TryGetValue(key, out var rule);
+        bool isInt = value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out _);
+        bool isText = value.ValueKind == JsonValueKind.String;
+        string? wrong = null;
+        if (isInt && rule is { isText: false })
+        {
+            int number = value.GetInt32();
+            if (number < rule.min || number > rule.max) wrong = $"{number}, outside {rule.min} to {rule.max}";
+        }
+        else if (isInt && rule is { isText: true }) wrong = $"{value.GetRawText()}, not a text";
+        else if (isText && rule is { isText: false }) wrong = $"{Shorten(value.GetRawText())}, a text, not a whole number";
+        else if (!isInt && !isText) wrong = $"{Shorten(value.GetRawText())}, neither a 32-bit integer nor a text";
+        if (wrong == null)
+        {
+            if (isInt)
+            {
+                _ints[key] = value.GetInt32();
+                _texts.Remove(key);
+            }
+            else
+            {
+                _texts[key] = value.GetString()!;
+                _ints.Remove(key);
+            }
+            return;
+        }
+        _ints.Remove(key);
+        _texts.Remove(key);
+        if (rule is { isText: false })
+        {
+            _ints[key] = rule.fallback;
+            repairs.Add($"Preferences key \"{key}\" held {wrong}; it reads as {rule.fallback}");
+        }
+        else
+        {
+            repairs.Add($"Preferences key \"{key}\" held {wrong}; it reads as absent");
+        }
+    }
+
+    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "…";
+
     /// <summary>Fills the table from the file's bytes; returns what is wrong with them, or null.</summary>
-    private string? Parse(byte[] bytes)
+    private string? Parse(byte[] bytes, List<string> repairs)
     {
         ReadOnlyMemory<byte> json = bytes;
         // Some editors put a byte-order mark in front of a file they save, and the parser refuses one.
@@ -122,24 +197,7 @@ public sealed class PreferencesStore : IPreferences
             {
                 return "no \"values\" object";
             }
-            foreach (JsonProperty entry in values.EnumerateObject())
-            {
-                JsonElement value = entry.Value;
-                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number))
-                {
-                    _ints[entry.Name] = number;
-                    _texts.Remove(entry.Name);
-                }
-                else if (value.ValueKind == JsonValueKind.String)
-                {
-                    _texts[entry.Name] = value.GetString()!;
-                    _ints.Remove(entry.Name);
-                }
-                else
-                {
-                    return $"the value of \"{entry.Name}\" is neither a 32-bit integer nor a text";
-                }
-            }
+            foreach (JsonProperty entry in values.EnumerateObject()) Take(entry, repairs);
             return null;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
@@ -148,11 +206,18 @@ public sealed class PreferencesStore : IPreferences
         }
     }
 
-    private void SetAside(string problem, TimeProvider clock)
+    /// <summary>A name beside the file that nothing holds yet: the file's name, what it is and when.</summary>
+    private string FreeName(string what, TimeProvider clock)
     {
         string stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string keptAs = $"{filePath}.unreadable-{stamp}";
-        for (int n = 2; File.Exists(keptAs) || Directory.Exists(keptAs); n++) keptAs = $"{filePath}.unreadable-{stamp}-{n}";
+        string name = $"{filePath}.{what}-{stamp}";
+        for (int n = 2; File.Exists(name) || Directory.Exists(name); n++) name = $"{filePath}.{what}-{stamp}-{n}";
+        return name;
+    }
+
+    private void SetAside(string problem, TimeProvider clock)
+    {
+        string keptAs = FreeName("unreadable", clock);
         try
         {
             File.Move(filePath, keptAs, overwrite: false);

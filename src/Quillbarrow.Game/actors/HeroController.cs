@@ -371,7 +371,9 @@ public abstract class HeroController : WalkingCharacter
         var sound = Sound;
         sound?.Play(sound._sword);
         yield return new WaitForSeconds(0.5f);
-        if (!_princess.IsAlive() && !_coin.IsAlive() && !_chest.IsAlive() && AttackEndWinsIn(CurrentLevel))
+        // A hazard may kill him while he swings: he stays dead, and the level he lost stays lost.
+        if (isDied) yield break;
+        if (!_princess.IsAlive() && !_coin.IsAlive() && !_chest.IsAlive() && AttackEndWinsIn(CurrentLevel) && Manager is not { isGameOver: true })
         {
             SwitchState(PlayerState.Win);
             Manager?.GameWin();

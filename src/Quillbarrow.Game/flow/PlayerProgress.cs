@@ -46,6 +46,26 @@ public sealed class PlayerProgress
         BIG_COIN, GOBLIN, PRINCESS, COIN, GOBLIN, BIG_COIN, PRINCESS, COIN, GOBLIN, PRINCESS,
     });
 
+    /// <summary>
+    /// What each progress and settings key may hold when read from the stored file; a value of the
+    /// wrong kind or out of range reads as its first-run value (the level keys as level 1, the
+    /// hero keys as the first hero), so one bad value never costs the player the rest.
+    /// </summary>
+    public static IReadOnlyList<PreferenceRule> StoredRules { get; } = Array.AsReadOnly(new[]
+    {
+        PreferenceRule.Integer(StartGameKey, 0, 1, 1),
+        PreferenceRule.Integer(CoinKey, 0, int.MaxValue, StartingCoins),
+        PreferenceRule.Integer(LifeKey, 0, MaxLives, MaxLives),
+        PreferenceRule.Integer(CurrentLevelKey, 1, 60, 1),
+        PreferenceRule.Integer(LockLevelKey, 1, AllWon, 1),
+        PreferenceRule.Integer(MusicKey, 0, 1, 1),
+        PreferenceRule.Integer(SoundKey, 0, 1, 1),
+        PreferenceRule.Integer(VibrationKey, 0, 1, 1),
+        PreferenceRule.Integer(RateKey, 0, int.MaxValue, 0),
+        PreferenceRule.Integer(HeroSkinKey, 0, PlayerData_Storage.HeroCount - 1, 0),
+        PreferenceRule.Integer(SelectedHeroKey, 0, PlayerData_Storage.HeroCount - 1, 0),
+    });
+
     private readonly IPreferences _prefs;
 
     public PlayerProgress(IPreferences prefs) => _prefs = prefs;

@@ -165,7 +165,7 @@ internal static class LevelCheck
 
     /// <summary>A count as the builder will take it; one out of its own range is left to the builder to refuse.</summary>
     private static int Count(LevelObject o, int fallback, int max) =>
-        o.json.TryGetProperty("count", out var c) && c.ValueKind == JsonValueKind.Number && c.TryGetInt32(out int n) ? Math.Clamp(n, 0, max) : fallback;
+        o.json.TryGetProperty("count", out var c) && c.ValueKind == JsonValueKind.Number && c.TryGetInt32(out int n) ? (n >= 0 && n <= max ? n : 0) : fallback;
 
     private static float RopeLength(Vector2[] points)
     {

@@ -430,6 +430,7 @@ public static class LevelKinds
         var trigger = point.AddComponent<BoxCollider2D>();
         trigger.isTrigger = true;
         trigger.size = new Vector2(0.3f, 2f);
+        SceneDressing.WayPoint(point);
         return point;
     }
 

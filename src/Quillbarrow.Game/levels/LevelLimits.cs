@@ -17,11 +17,15 @@ public static class LevelLimits
     /// <summary>Points of one polygon or one rope.</summary>
     public const int MaxPoints = 256;
 
-    /// <summary>Droplets of all the spawners of a level together.</summary>
-    public const int MaxDroplets = 2000;
+    /// <summary>
+    /// Droplets of all the spawners of a level together. A pool starts packed into half a metre,
+    /// and the physics cost of a packed pool grows with the square of its droplets: four pools of
+    /// 400 take minutes for five seconds of play, one of 300 seconds. Real pools hold 10 to 40.
+    /// </summary>
+    public const int MaxDroplets = 250;
 
-    /// <summary>Coins of all the coin piles of a level together.</summary>
-    public const int MaxCoins = 1000;
+    /// <summary>Coins of all the coin piles of a level together; a pile starts packed like a pool.</summary>
+    public const int MaxCoins = 250;
 
     /// <summary>Length of one rope, in metres; a rope is a chain of 0.3 m links.</summary>
     public const float MaxRopeLength = 30f;

@@ -35,6 +35,8 @@ public static class SceneDressing
 
     public static void Rope(GameObject root) => root.AddComponent<RopeRenderer>();
 
+    public static void WayPoint(GameObject point) => point.AddComponent<WayPointRenderer>();
+
     public static void Pad(GameObject box, Vector2 size, Vector2 travel)
     {
         var pad = box.AddComponent<PadRenderer>();

@@ -79,7 +79,7 @@ public sealed class PlayerData_Storage
     {
         var record = NrbfDecoder.DecodeClassRecord(stream, leaveOpen: true);
         // The full name, so that a namesake in some namespace is not taken for ours.
-        if (record.TypeName.FullName != ClassName) throw new InvalidDataException($"The file holds a {record.TypeName.Name}, not a {ClassName}.");
+        if (record.TypeName.FullName != ClassName) throw new InvalidDataException($"The file holds a {record.TypeName.FullName}, not a {ClassName}.");
         var data = new PlayerData_Storage
         {
             currentHero = record.GetInt32(nameof(currentHero)),

@@ -41,6 +41,8 @@ public sealed class UI_shop : Component
     public void Load()
     {
         money = context.preferences.GetInt(PlayerProgress.CoinKey);
+        // A write killed before its rename leaves its temporary file behind; the file itself is whole.
+        AtomicFile.DeleteLeftovers(filePath);
         if (!File.Exists(filePath)) return;
         try
         {

@@ -73,14 +73,14 @@ public sealed class AdmobManager : Component
         {
             var prefs = context.preferences;
             prefs.SetInt("SS", 0);
-            Banner_ID = prefs.GetString("gB");
-            Interstitial_ID = prefs.GetString("gI");
-            AppOpen_ID = prefs.GetString("gO");
-            Rewarded_ID = prefs.GetString("gR");
-            Developer_Link = prefs.GetString("mA");
-            Privacy_Policy_Link = prefs.GetString("pP");
-            Term_Condition_Link = prefs.GetString("tC");
-            App_Version = prefs.GetString("v");
+            Banner_ID = Received(Banner_ID, prefs.GetString("gB"));
+            Interstitial_ID = Received(Interstitial_ID, prefs.GetString("gI"));
+            AppOpen_ID = Received(AppOpen_ID, prefs.GetString("gO"));
+            Rewarded_ID = Received(Rewarded_ID, prefs.GetString("gR"));
+            Developer_Link = Received(Developer_Link, prefs.GetString("mA"));
+            Privacy_Policy_Link = Received(Privacy_Policy_Link, prefs.GetString("pP"));
+            Term_Condition_Link = Received(Term_Condition_Link, prefs.GetString("tC"));
+            App_Version = Received(App_Version, prefs.GetString("v"));
         }
         StartCoroutine(DataLoad());
     }
@@ -155,20 +155,26 @@ public sealed class AdmobManager : Component
             return;
         }
         context.log.Info("HEYYY : " + data.About_Us);
-        Banner_ID = data.gB ?? "";
-        Interstitial_ID = data.gI ?? "";
-        Rewarded_ID = data.gR ?? "";
-        AppOpen_ID = data.gO ?? "";
-        Developer_Link = data.mA ?? "";
-        Privacy_Policy_Link = data.pP ?? "";
-        Term_Condition_Link = data.tC ?? "";
-        Contact_Us = data.Contact_Us ?? "";
-        App_Version = data.v.ToString(CultureInfo.InvariantCulture);
+        Banner_ID = Received(Banner_ID, data.gB);
+        Interstitial_ID = Received(Interstitial_ID, data.gI);
+        Rewarded_ID = Received(Rewarded_ID, data.gR);
+        AppOpen_ID = Received(AppOpen_ID, data.gO);
+        Developer_Link = Received(Developer_Link, data.mA);
+        Privacy_Policy_Link = Received(Privacy_Policy_Link, data.pP);
+        Term_Condition_Link = Received(Term_Condition_Link, data.tC);
+        Contact_Us = Received(Contact_Us, data.Contact_Us);
+        App_Version = Received(App_Version, data.v?.ToString(CultureInfo.InvariantCulture));
 
         RequestAndLoadInterstitialAd();
         RequestAndLoadAppOpenAd();
         RequestAndLoadRewardedAd();
     }
+
+    /// <summary>
+    /// A received value replaces the one in use only when it says something: a document or a
+    /// table that lacks a key, or holds it empty, must not blank a working ad unit.
+    /// </summary>
+    private static string Received(string current, string? value) => string.IsNullOrEmpty(value) ? current : value;
 
     private AdRequest CommonRequest() => AdRequest.WithKeyword(_hub.settings.adKeyword);
 

@@ -1,6 +1,6 @@
 namespace Quillbarrow.Game;
 
-/// <summary>The remote document, filled by field name; a missing key keeps its empty default.</summary>
+/// <summary>The remote document, filled by field name; a missing key stays empty (null for <see cref="v"/>).</summary>
 public sealed class jsonDataClass
 {
     public string? About_Us = "";
@@ -14,5 +14,5 @@ public sealed class jsonDataClass
     public string? mA = "";
     public string? pP = "";
     public string? tC = "";
-    public int v;
+    public int? v;
 }

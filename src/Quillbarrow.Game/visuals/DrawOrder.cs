@@ -10,6 +10,7 @@ public static class DrawOrder
     public const int Background = -1000;
     public const int CompleteGame = -990;
     public const int WallDecor = -500;
+    public const int Marker = 5;
     public const int Liquid = 10;
     public const int Blocks = 20;
     public const int Saw = 22;

@@ -28,7 +28,7 @@ internal static class DesktopRunner
         var input = new RaylibInput { area = window.area };
         using var audio = new RaylibAudio(enable: true, log);
         var platform = new DesktopPlatform(dataFolder, log);
-        var game = CreateGame(input, audio, platform, new PreferencesStore(dataFolder, log), log);
+        var game = CreateGame(input, audio, platform, new PreferencesStore(dataFolder, log, rules: PlayerProgress.StoredRules), log);
         var services = Engine.Services.ServiceHub.For(game);
         services.settings = Engine.Services.ServiceSettings.Load(
             Path.Combine(AppContext.BaseDirectory, Engine.Services.ServiceSettings.FileName), Environment.GetEnvironmentVariable, log);

@@ -95,7 +95,10 @@ internal sealed class DesktopWindow : IDisposable
     {
         if (fullScreen || IsWindowMinimized() || IsWindowHidden()) return;
         var at = GetWindowPosition();
-        _normal = new WindowPlacement((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight(), false);
+        int x = (int)at.X, y = (int)at.Y, width = GetScreenWidth(), height = GetScreenHeight();
+        // Called every frame: a new record only when the window has moved or changed size.
+        if (x == _normal.x && y == _normal.y && width == _normal.width && height == _normal.height) return;
+        _normal = new WindowPlacement(x, y, width, height, false);
     }
 
     /// <summary>Whether the window is out of the player's sight: minimised or hidden.</summary>

@@ -24,6 +24,7 @@ internal sealed class RaylibInput : IInputSource
     private bool _released;
     private bool _held;
     private bool _altHeld;
+    private bool _altWasDown;
     private System.Numerics.Vector2 _position;
 
     public RaylibInput() => _keyName = KeyName;
@@ -46,13 +47,19 @@ internal sealed class RaylibInput : IInputSource
         _released |= IsMouseButtonReleased(MouseButton.Left);
         _held = IsMouseButtonDown(MouseButton.Left);
         _position = area.ToGamePixels(GetMousePosition());
+        // Keys still waiting for a game frame keep the Alt that came with them.
+        if (_keyCount == 0) _altHeld = false;
         // Drain the whole queue so keys do not spill into later frames.
         int key;
         while ((key = GetKeyPressed()) != 0)
         {
             if (_keyCount < _keys.Length) _keys[_keyCount++] = key;
         }
-        _altHeld = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        bool altDown = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        // A quick Alt+Enter can let Alt go in the same frame as Enter goes down: Alt down at the
+        // last frame still counts for this one.
+        _altHeld |= altDown || _altWasDown;
+        _altWasDown = altDown;
     }
 
     public void Poll(Input input, GameContext context)
@@ -69,6 +76,7 @@ internal sealed class RaylibInput : IInputSource
         fullScreenToggled |= KeyQueue.Read(_keys.AsSpan(0, _keyCount), _altHeld, input, _keyName);
         keyHanded ??= input.keyPressed;
         _keyCount = 0;
+        _altHeld = false;
     }
 
     private string KeyName(int key)

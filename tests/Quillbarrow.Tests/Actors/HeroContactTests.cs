@@ -177,6 +177,29 @@ public class HeroContactTests
         Assert.Equal(wins, stage.manager.isGameWin);
     }
 
+    [Theory]
+    [InlineData(typeof(Hero), "Magma")]
+    [InlineData(typeof(Herorev), "Saw")]
+    [InlineData(typeof(Herosword), "ToxicCloud")]
+    public void A_hero_killed_during_his_attack_stays_dead_and_the_level_lost(Type controller, string hazard)
+    {
+        var stage = new ActorStage(49);
+        var goblin = stage.Thing("Goblin", 0.4f, 0);
+        var danger = stage.Thing(hazard, -0.4f, 0);
+        var hero = stage.Hero(controller);
+        stage.game.Step();
+        hero.hasWeapon = true;
+
+        ActorStage.Touch(hero, goblin);
+        stage.game.Run(0.3);
+        ActorStage.Touch(hero, danger);
+        stage.game.Run(1.0);
+
+        Assert.True(stage.manager.isGameOver);
+        Assert.False(stage.manager.isGameWin);
+        Assert.Equal(HeroController.PlayerState.Die, hero.state);
+    }
+
     [Fact]
     public void Taking_the_sword_arms_him_stops_him_and_removes_the_sword()
     {

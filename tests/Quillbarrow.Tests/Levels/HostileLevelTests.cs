@@ -57,9 +57,9 @@ public sealed class HostileLevelTests : IDisposable
         ["polygon points over the limit"] = l => Named(l, "Ramp")["points"] = Circle(257),
         ["a 5,000-point polygon"] = l => Named(l, "Ramp")["points"] = Circle(5000),
         ["rope points over the limit"] = l => Named(l, "Rope1")["points"] = Points(Enumerable.Range(0, 257).Select(i => (0.0, -i * 0.01))),
-        ["droplets over the limit"] = l => Add(l, 5, i => new JsonObject { ["kind"] = "spawner", ["name"] = $"Sea{i}", ["x"] = 0, ["y"] = 0, ["count"] = 400 - 1 * (i == 4 ? 9 : 0) }),
-        ["default droplets count towards the limit"] = l => Add(l, 34, i => new JsonObject { ["kind"] = "spawner", ["name"] = $"Sea{i}", ["x"] = 0, ["y"] = 0 }),
-        ["coins over the limit"] = l => Add(l, 5, i => new JsonObject { ["kind"] = "coins", ["name"] = $"Pile{i}", ["x"] = 0, ["y"] = 0, ["count"] = 200 - (i == 4 ? 29 : 0) }),
+        ["droplets over the limit"] = l => Add(l, 2, i => new JsonObject { ["kind"] = "spawner", ["name"] = $"Sea{i}", ["x"] = 0, ["y"] = 0, ["count"] = i == 0 ? 200 : 41 }),
+        ["default droplets count towards the limit"] = l => Add(l, 5, i => new JsonObject { ["kind"] = "spawner", ["name"] = $"Sea{i}", ["x"] = 0, ["y"] = 0 }),
+        ["coins over the limit"] = l => Add(l, 2, i => new JsonObject { ["kind"] = "coins", ["name"] = $"Pile{i}", ["x"] = 0, ["y"] = 0, ["count"] = i == 1 ? 21 : 200 }),
         ["a rope just over its length"] = l => Named(l, "Rope1")["points"] = Points([(0, 0), (0, -30.01)]),
         ["ropes over their total length"] = l => Add(l, 11, i => new JsonObject { ["kind"] = "rope", ["name"] = $"Long{i}", ["x"] = 0, ["y"] = 0, ["points"] = Points([(0, 0), (0, -27.3)]) }),
         ["a coordinate just outside the box"] = l => Named(l, "Pin1")["x"] = 100.01,
@@ -77,6 +77,13 @@ public sealed class HostileLevelTests : IDisposable
         ["a misspelt path point"] = l => Named(l, "Pin1")["path"]!["too"] = new JsonArray(1, 0),
         ["a field of another kind"] = l => Named(l, "Floor")["speed"] = 3,
         ["a duplicate name"] = l => Named(l, "Coins")["name"] = "Pin1",
+        ["a name that would break the line"] = l => Named(l, "Floor")["thicknes\nLevel 3 cannot be loaded: forged"] = 1,
+        ["a very long name"] = l =>
+        {
+            var floor = Named(l, "Floor");
+            floor["speed"] = 3;
+            floor["name"] = new string('n', 300);
+        },
         ["a wrong level number"] = l => l["level"] = 4,
         ["a self-intersecting polygon"] = l => Named(l, "Ramp")["points"] = Points([(0, 0), (3, 3), (3, 0), (0, 1)]),
         ["a polygon that folds back"] = l => Named(l, "Ramp")["points"] = Points([(0, 0), (2, 0), (1, 0), (1, 1)]),
@@ -90,9 +97,9 @@ public sealed class HostileLevelTests : IDisposable
         { "polygon points over the limit", "Level 3.json: object 'Ramp': field 'points' has 257 points, more than 256" },
         { "a 5,000-point polygon", "Level 3.json: object 'Ramp': field 'points' has 5000 points, more than 256" },
         { "rope points over the limit", "Level 3.json: object 'Rope1': field 'points' has 257 points, more than 256" },
-        { "droplets over the limit", "Level 3.json: object 'Sea4': brings the level's droplets to 2001, more than 2000" },
-        { "default droplets count towards the limit", "Level 3.json: object 'Sea33': brings the level's droplets to 2050, more than 2000" },
-        { "coins over the limit", "Level 3.json: object 'Pile4': brings the level's coins to 1001, more than 1000" },
+        { "droplets over the limit", "Level 3.json: object 'Sea1': brings the level's droplets to 251, more than 250" },
+        { "default droplets count towards the limit", "Level 3.json: object 'Sea4': brings the level's droplets to 310, more than 250" },
+        { "coins over the limit", "Level 3.json: object 'Pile1': brings the level's coins to 251, more than 250" },
         { "a rope just over its length", "Level 3.json: object 'Rope1': the rope is 30.01 m long, more than 30 m" },
         { "ropes over their total length", "Level 3.json: object 'Long10': brings the level's ropes to 301.3 m, more than 300 m" },
         { "a coordinate just outside the box", "Level 3.json: object 'Pin1': field 'x' is 100.01, outside -100 to 100" },
@@ -110,6 +117,8 @@ public sealed class HostileLevelTests : IDisposable
         { "a misspelt path point", "Level 3.json: object 'Pin1': unknown point 'too' in 'path' (did you mean 'to'?)" },
         { "a field of another kind", "Level 3.json: object 'Floor': unknown field 'speed' for a ground (known: kind, name, x, y, rotation, w, h)" },
         { "a duplicate name", "Level 3.json: object 'Pin1': another object has the same name" },
+        { "a name that would break the line", "Level 3.json: object 'Floor': unknown field 'thicknes\\u000aLevel 3 cannot be loaded: forged' for a ground (known: kind, name, x, y, rotation, w, h)" },
+        { "a very long name", $"Level 3.json: object '{new string('n', 200)}…': unknown field 'speed' for a ground (known: kind, name, x, y, rotation, w, h)" },
         { "a wrong level number", "Level 3.json: field 'level' is 4, but the file is level 3" },
         { "a self-intersecting polygon", "Level 3.json: object 'Ramp': the outline crosses itself (edges 0 and 2)" },
         { "a polygon that folds back", "Level 3.json: object 'Ramp': the outline folds back on itself at point 1" },

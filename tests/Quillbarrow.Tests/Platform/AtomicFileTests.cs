@@ -54,4 +54,12 @@ public sealed class AtomicFileTests : IDisposable
 
         Assert.Equal(keep.Order(StringComparer.Ordinal), _folder.FileNames());
     }
+
+    [Fact]
+    public void A_folder_is_flushed_where_the_platform_can_and_a_missing_one_is_refused()
+    {
+        bool unix = OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
+        Assert.Equal(unix, FolderSync.Flush(_folder.path));
+        Assert.False(FolderSync.Flush(_folder["missing"]));
+    }
 }

@@ -101,11 +101,6 @@ public sealed class PreferencesStoreTests : IDisposable
             { "version from the future", Utf8("{\"version\": 2, \"values\": {\"Coin\": 100}}") },
             { "version as text", Utf8("{\"version\": \"1\", \"values\": {\"Coin\": 100}}") },
             { "values as an array", Utf8("{\"version\": 1, \"values\": [100]}") },
-            { "a boolean value", Utf8("{\"version\": 1, \"values\": {\"Coin\": 100, \"Music\": true}}") },
-            { "a fraction", Utf8("{\"version\": 1, \"values\": {\"Coin\": 100, \"Life\": 1.5}}") },
-            { "beyond 32 bits", Utf8("{\"version\": 1, \"values\": {\"Coin\": 3000000000}}") },
-            { "a null value", Utf8("{\"version\": 1, \"values\": {\"Coin\": 100, \"gB\": null}}") },
-            { "a nested object", Utf8("{\"version\": 1, \"values\": {\"Coin\": {\"n\": 100}}}") },
             { "invalid UTF-8 in a text", [.. Utf8("{\"version\": 1, \"values\": {\"Coin\": 100, \"gB\": \""), 0xC3, 0x28, .. Utf8("\"}}")] },
         };
         return data;
@@ -124,7 +119,7 @@ public sealed class PreferencesStoreTests : IDisposable
         string kept = Assert.Single(_folder.FileNames());
         Assert.StartsWith(PreferencesStore.FileName + ".unreadable-", kept);
         Assert.Equal(content, File.ReadAllBytes(_folder[kept]));
-        // Nothing from a file that is wrong in one place is taken from its other places either.
+        // Nothing from a file that cannot be parsed is taken from its other places either.
         Assert.Equal(0, store.GetInt("Coin"));
 
         store.SetInt("Life", 3);

@@ -194,4 +194,29 @@ public sealed class HeroFileTests : IDisposable
         Assert.Equal(old, File.ReadAllBytes(Path.Combine(FilePath, "keep")));
         Assert.Equal([UI_shop.FileName], _folder.FileNames());
     }
+
+    [Theory]
+    [InlineData("Other.PlayerData_Storage", "holds a Other.PlayerData_Storage, not a PlayerData_Storage")]
+    [InlineData("PlayerData_Storagf", "holds a PlayerData_Storagf, not a PlayerData_Storage")]
+    public void A_file_of_another_class_is_refused_naming_both_full_class_names(string className, string expected)
+    {
+        File.WriteAllBytes(FilePath, Record(className: className));
+        var (_, game) = OpenShop();
+        Assert.Contains(expected, Assert.Single(game.logLines));
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_a_killed_save_are_removed_at_start_and_the_file_is_kept()
+    {
+        File.WriteAllBytes(FilePath, Record(money: 999));
+        File.WriteAllBytes(FilePath + ".1a2b3c4d.tmp", [1, 2, 3]);
+        File.WriteAllBytes(FilePath + ".ffffffff.tmp", []);
+        File.WriteAllBytes(_folder["other.dat.1a2b3c4d.tmp"], [4]);
+
+        var (shop, game) = OpenShop();
+
+        Assert.Equal(999, shop.money);
+        Assert.Empty(game.logLines);
+        Assert.Equal(["other.dat.1a2b3c4d.tmp", UI_shop.FileName], _folder.FileNames());
+    }
 }

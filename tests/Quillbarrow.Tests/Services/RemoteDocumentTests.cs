@@ -42,17 +42,19 @@ public class RemoteDocumentTests
         Assert.Equal(new[] { "puzzle" }, ads.interstitialAd!.request!.keywords);
     }
 
-    [Fact]
-    public void Missing_keys_leave_empty_texts_and_version_zero()
+    [Theory]
+    [InlineData("""{"gI":"unit-inter","gR":"unit-reward"}""")]
+    [InlineData("""{"gB":"","gI":"unit-inter","gO":"","gR":"unit-reward","mA":"","v":null}""")]
+    [InlineData("""{"gB":null,"gI":"unit-inter","gO":null,"gR":"unit-reward","Contact_Us":null}""")]
+    public void Missing_or_empty_keys_keep_the_built_in_values(string document)
     {
-        using var server = DocumentServer.Replying(200, """{"gI":"unit-inter","gR":"unit-reward"}""");
+        using var server = DocumentServer.Replying(200, document);
         var stage = Stage(server.host).WithAds();
 
         Assert.True(stage.FramesUntil(() => Finished(stage)));
 
-        Assert.Equal("", stage.ads.Banner_ID);
-        Assert.Equal("", stage.ads.AppOpen_ID);
-        Assert.Equal("0", stage.ads.App_Version);
+        Assert.Equal(("house-banner", "unit-inter", "unit-reward", "house-app-open"), (stage.ads.Banner_ID, stage.ads.Interstitial_ID, stage.ads.Rewarded_ID, stage.ads.AppOpen_ID));
+        Assert.Equal(("", "", ""), (stage.ads.Developer_Link, stage.ads.Contact_Us, stage.ads.App_Version));
         Assert.Equal(new[] { AdFormat.Interstitial, AdFormat.AppOpen, AdFormat.Rewarded }, stage.Requests().Select(r => r.format));
     }
 
