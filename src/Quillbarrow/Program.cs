@@ -81,7 +81,28 @@ internal static class Program
         var soundsOut = new Option<string>("--out") { Description = "Folder to write the WAV files into", Required = true };
         var sounds = new Command("sounds", "Write every sound clip and the music as WAV files named after their slots") { soundsOut };
 
-        var root = new RootCommand("Quillbarrow, a portrait rescue puzzle game") { dataDir, levelsDir, play, shot, sim, checkLevels, winningLines, gallery, sounds };
+        var framesLevel = new Option<int?>("--level") { Description = "Level to measure" };
+        var framesReplay = new Option<string?>("--replay") { Description = "Replay to play instead of the level's winning one" };
+        var framesSeconds = new Option<double?>("--seconds")
+        {
+            Description = "Game seconds to play each level (default: its win, at most 6)",
+            CustomParser = result => ParseSeconds(result),
+        };
+        var framesAll = new Option<bool>("--all") { Description = "Measure every level and write the table into docs/performance.md" };
+        var framesTable = new Option<string>("--table")
+        {
+            Description = "File that --all writes its table into",
+            DefaultValueFactory = _ => Path.Combine("docs", "performance.md"),
+        };
+        var frames = new Command("frames", "Open a 540 × 960 window, play levels without a frame cap and print frame times as JSON")
+        {
+            framesLevel, framesReplay, framesSeconds, framesAll, framesTable,
+        };
+        frames.Validators.Add(result =>
+        {
+            if ((result.GetResult(framesLevel) != null) == result.GetValue(framesAll)) result.AddError("frames needs either --level N or --all.");
+        });
+        var root = new RootCommand("Quillbarrow, a portrait rescue puzzle game") { dataDir, levelsDir, play, shot, sim, checkLevels, winningLines, gallery, sounds, frames };
 
         root.SetAction(result => RunPlay(result.GetValue(dataDir), log));
         play.SetAction(result => RunPlay(result.GetValue(dataDir), log));
@@ -113,6 +134,15 @@ internal static class Program
         {
             foreach (var path in Game.WavFile.WriteBank(result.GetRequiredValue(soundsOut))) Console.Out.WriteLine(path);
             return 0;
+        }));
+
+        frames.SetAction(result => Guard(log, () =>
+        {
+            string folder = LevelsFolder(result.GetValue(levelsDir));
+            bool all = result.GetValue(framesAll);
+            IReadOnlyList<int> levels = all ? Game.Sim.ReplayLibrary.LevelFiles(folder) : new[] { result.GetValue(framesLevel)!.Value };
+            return FrameBench.Run(levels, result.GetValue(framesReplay), result.GetValue(framesSeconds),
+                all ? result.GetRequiredValue(framesTable) : null, folder, Console.Out, log);
         }));
 
         var parsed = root.Parse(args);

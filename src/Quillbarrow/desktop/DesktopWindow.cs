@@ -119,6 +119,13 @@ internal sealed class DesktopWindow : IDisposable
 
     public GameArea area => GameArea.Fit(GetScreenWidth(), GetScreenHeight());
 
+    /// <summary>Frame pixels per game-area pixel for the frames drawn from now on (see <see cref="RaylibCanvas.supersample"/>).</summary>
+    public float supersample
+    {
+        get => _canvas.supersample;
+        set => _canvas.supersample = value;
+    }
+
     /// <summary>Draws the game's scene into the offscreen frame of the game area's size.</summary>
     public void Render(GameContext game, int areaWidth, int areaHeight)
     {
@@ -132,13 +139,24 @@ internal sealed class DesktopWindow : IDisposable
     /// than by the library's end-of-frame call, which would also save its own screenshot whenever
     /// F12 is down; the caller paces the frames (<see cref="FrameClock"/>) and then polls the events.
     /// </summary>
-    public void Present(GameArea area)
+    public void Present(GameArea area, FrameOverlay? overlay = null)
     {
         BeginDrawing();
         ClearBackground(RColor.Black);
-        var source = new Rectangle(0, 0, _canvas.frameWidth, -_canvas.frameHeight);
-        var target = new Rectangle(area.x, area.y, area.width, area.height);
-        DrawTexturePro(_canvas.frameTexture, source, target, Vector2.Zero, 0f, RColor.White);
+        if (_canvas.frameWidth == area.width && _canvas.frameHeight == area.height && OpenGl.canBlit)
+        {
+            // A frame of the area's own size is copied as it is: a software renderer spends more
+            // on filtering a window-sized quad than on the clear and the swap together.
+            Rlgl.DrawRenderBatchActive();
+            OpenGl.BlitToWindow(_canvas.frameBuffer, area.width, area.height, area.x, GetScreenHeight() - area.y - area.height);
+        }
+        else
+        {
+            var source = new Rectangle(0, 0, _canvas.frameWidth, -_canvas.frameHeight);
+            var target = new Rectangle(area.x, area.y, area.width, area.height);
+            DrawTexturePro(_canvas.frameTexture, source, target, Vector2.Zero, 0f, RColor.White);
+        }
+        overlay?.Draw();
         Rlgl.DrawRenderBatchActive();
         SwapScreenBuffer();
     }
