@@ -88,6 +88,12 @@ public sealed class LevelSimulator
         while (levelTime + HeadlessGame.FrameSeconds / 2 < seconds) Step();
     }
 
+    /// <summary>Runs frames until the level is decided or the level clock reaches <paramref name="seconds"/>.</summary>
+    public void RunUntilDecided(double seconds)
+    {
+        while (_decidedAt < 0 && levelTime + HeadlessGame.FrameSeconds / 2 < seconds) Step();
+    }
+
     public SimResult Run(double seconds)
     {
         long frames = (long)Math.Round(seconds / HeadlessGame.FrameSeconds);

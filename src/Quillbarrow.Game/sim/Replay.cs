@@ -10,7 +10,21 @@ public enum ReplayAction { Swipe, Tap, Press, Release }
 /// of a swipe, or the rope or pad of a named tap (then <paramref name="pin"/> holds that name).
 /// <paramref name="line"/> is where it stands in its file, for the messages that refuse it.
 /// </summary>
-public sealed record ReplayEvent(double time, ReplayAction action, string? pin, string? direction, Vector2 point, int line = 0);
+public sealed record ReplayEvent(double time, ReplayAction action, string? pin, string? direction, Vector2 point, int line = 0)
+{
+    /// <summary>The event as a replay line that reads back to the same event (times and points exactly).</summary>
+    public string ToLine()
+    {
+        var ci = CultureInfo.InvariantCulture;
+        string t = time.ToString("R", ci);
+        return action switch
+        {
+            ReplayAction.Swipe => direction == null ? $"{t} swipe {pin}" : $"{t} swipe {pin} {direction}",
+            ReplayAction.Tap when pin != null => $"{t} tap {pin}",
+            _ => $"{t} {action.ToString().ToLowerInvariant()} {point.X.ToString("R", ci)} {point.Y.ToString("R", ci)}",
+        };
+    }
+}
 
 /// <summary>What a replay promises: an outcome, and the latest game time by which it happens.</summary>
 public sealed record ReplayExpectation(string outcome, double by);
