@@ -56,7 +56,7 @@ internal static class Program
             Description = "Seconds of game time to simulate, 0 to 3600 (default: the replay's deadline plus slack, else 30)",
             CustomParser = result => ParseSeconds(result),
         };
-        var simSeed = new Option<int>("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 1 };
+        var simSeed = new Option<int?>("--seed") { Description = "Seed of the random source (default: a recorded play's own seed, else 1)" };
         var describe = new Option<bool>("--describe") { Description = "Print the level's objects as JSON instead of running it" };
         var sim = new Command("sim", "Run a level headless and print its outcome as JSON")
         {
@@ -69,6 +69,11 @@ internal static class Program
         var checkLevels = new Command("check-levels", "Run every replay headless and report which keep their promise and their recorded final state")
         {
             recordStates,
+        };
+        var linesAll = new Option<bool>("--all") { Description = "Play every level again, not only those whose file or winning replay changed" };
+        var winningLines = new Command("winning-lines", "Find every level's winning lines by playing it headless and write them beside the level files")
+        {
+            linesAll,
         };
         var galleryOut = new Option<string>("--out") { Description = "Folder for one picture per level", Required = true };
         var gallerySheet = new Option<string>("--sheet") { Description = "PNG file for the contact sheet of every level", Required = true };
@@ -133,7 +138,7 @@ internal static class Program
         {
             if ((result.GetResult(framesLevel) != null) == result.GetValue(framesAll)) result.AddError("frames needs either --level N or --all.");
         });
-        var root = new RootCommand("Quillbarrow, a portrait rescue puzzle game") { dataDir, levelsDir, play, shot, sim, solve, checkLevels, gallery, sounds, frames };
+        var root = new RootCommand("Quillbarrow, a portrait rescue puzzle game") { dataDir, levelsDir, play, shot, sim, solve, checkLevels, winningLines, gallery, sounds, frames };
 
         root.SetAction(result => RunPlay(result.GetValue(dataDir), log));
         play.SetAction(result => RunPlay(result.GetValue(dataDir), log));
@@ -171,6 +176,9 @@ internal static class Program
         }));
         checkLevels.SetAction(result => Guard(log, () =>
             Game.Sim.CheckLevels.RunAll(LevelsFolder(result.GetValue(levelsDir)), Console.Out, result.GetValue(recordStates))));
+
+        winningLines.SetAction(result => Guard(log, () =>
+            Game.Sim.WinningLinesCommand.Run(LevelsFolder(result.GetValue(levelsDir)), result.GetValue(linesAll), Console.Out)));
 
         sounds.SetAction(result => Guard(log, () =>
         {
