@@ -182,14 +182,24 @@ public sealed class BackgroundRenderer : Renderer
         }
     }
 
+    /// <summary>
+    /// The parts of a look that never move (the wall, its tiles and shading) are drawn once into a
+    /// still layer and reused; a software renderer spends most of a frame filling them again.
+    /// </summary>
+    private bool BeginStill(ICanvas canvas, Vector2 at, int part = 0) => canvas.BeginStillLayer(this, part, HashCode.Combine(_built, size, at));
+
     private void DrawDungeon(ICanvas canvas, Vector2 at, float now)
     {
-        Fill(canvas, at, Color.FromHex(0x1E1614));
-        DrawTiles(canvas, at, 0.07f);
         var half = size * 0.5f;
-        Cobweb(canvas, at + new Vector2(-half.X, half.Y), 1f);
-        Cobweb(canvas, at + new Vector2(half.X, half.Y), -1f);
-        Vignette(canvas, at, new Color(12, 6, 4, 12), 16, 0.1f);
+        if (BeginStill(canvas, at))
+        {
+            Fill(canvas, at, Color.FromHex(0x1E1614));
+            DrawTiles(canvas, at, 0.07f);
+            Cobweb(canvas, at + new Vector2(-half.X, half.Y), 1f);
+            Cobweb(canvas, at + new Vector2(half.X, half.Y), -1f);
+            Vignette(canvas, at, new Color(12, 6, 4, 12), 16, 0.1f);
+            canvas.EndStillLayer();
+        }
         // Torchlight from out of sight: warm pools that breathe, never a flame behind the puzzle.
         TorchArt.Glow(canvas, at + new Vector2(-half.X + 0.6f, half.Y * 0.45f), 3.4f, now, 0.2f, 46);
         TorchArt.Glow(canvas, at + new Vector2(half.X - 0.6f, -half.Y * 0.15f), 3.4f, now, 0.7f, 46);
@@ -225,8 +235,12 @@ public sealed class BackgroundRenderer : Renderer
 
     private void DrawCastle(ICanvas canvas, Vector2 at, float now)
     {
-        Fill(canvas, at, Color.FromHex(0x14122B));
-        DrawTiles(canvas, at, 0.09f);
+        if (BeginStill(canvas, at))
+        {
+            Fill(canvas, at, Color.FromHex(0x14122B));
+            DrawTiles(canvas, at, 0.09f);
+            canvas.EndStillLayer();
+        }
         var half = size * 0.5f;
         for (int s = -1; s <= 1; s += 2) Window(canvas, at + new Vector2(s * 1.9f, half.Y * 0.52f), now, s);
         for (int s = -1; s <= 1; s += 2) Pillar(canvas, at + new Vector2(s * (half.X - 0.55f), 0), half.Y + Margin);
@@ -237,7 +251,11 @@ public sealed class BackgroundRenderer : Renderer
             float x = i * 1.6f + MathF.Sin(now * 0.3f + i) * 0.3f;
             canvas.SoftCircle(at + new Vector2(x, -half.Y + 0.4f), 1.8f, new Color(130, 140, 220, 40), new Color(130, 140, 220, 0));
         }
-        Vignette(canvas, at, new Color(6, 4, 18, 12), 16, 0.11f);
+        if (BeginStill(canvas, at, part: 1))
+        {
+            Vignette(canvas, at, new Color(6, 4, 18, 12), 16, 0.11f);
+            canvas.EndStillLayer();
+        }
     }
 
     private static void Window(ICanvas canvas, Vector2 center, float now, int side)
@@ -322,10 +340,12 @@ public sealed class BackgroundRenderer : Renderer
 
     private void DrawPlain(ICanvas canvas, Vector2 at)
     {
+        if (!BeginStill(canvas, at)) return;
         Fill(canvas, at, Color.FromHex(0x3A3632));
         DrawTiles(canvas, at, 0.06f);
         canvas.SoftCircle(at + new Vector2(0, size.Y * 0.1f), size.Y * 0.6f, new Color(255, 240, 210, 30), new Color(255, 240, 210, 0));
         Vignette(canvas, at, new Color(10, 8, 6, 10), 16, 0.11f);
+        canvas.EndStillLayer();
     }
 
     private void DrawCelebration(ICanvas canvas, Vector2 at, float now)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillbarrow.Engine;
+using Quillbarrow.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
@@ -95,7 +96,10 @@ internal sealed class DesktopWindow : IDisposable
     {
         if (fullScreen || IsWindowMinimized() || IsWindowHidden()) return;
         var at = GetWindowPosition();
-        _normal = new WindowPlacement((int)at.X, (int)at.Y, GetScreenWidth(), GetScreenHeight(), false);
+        int x = (int)at.X, y = (int)at.Y, width = GetScreenWidth(), height = GetScreenHeight();
+        // Called every frame: a new record only when the window has moved or changed size.
+        if (x == _normal.x && y == _normal.y && width == _normal.width && height == _normal.height) return;
+        _normal = new WindowPlacement(x, y, width, height, false);
     }
 
     /// <summary>Whether the window is out of the player's sight: minimised or hidden.</summary>
@@ -116,6 +120,13 @@ internal sealed class DesktopWindow : IDisposable
 
     public GameArea area => GameArea.Fit(GetScreenWidth(), GetScreenHeight());
 
+    /// <summary>Frame pixels per game-area pixel for the frames drawn from now on (see <see cref="RaylibCanvas.supersample"/>).</summary>
+    public float supersample
+    {
+        get => _canvas.supersample;
+        set => _canvas.supersample = value;
+    }
+
     /// <summary>Draws the game's scene into the offscreen frame of the game area's size.</summary>
     public void Render(GameContext game, int areaWidth, int areaHeight)
     {
@@ -124,18 +135,37 @@ internal sealed class DesktopWindow : IDisposable
         _canvas.EndFrame();
     }
 
+    /// <summary>Draws a picture that is not a game (a chart) into the offscreen frame, through the camera's view of the world.</summary>
+    public void RenderDrawing(Camera camera, int width, int height, Action<ICanvas> draw)
+    {
+        _canvas.BeginFrame(camera, width, height);
+        draw(_canvas);
+        _canvas.EndFrame();
+    }
+
     /// <summary>
     /// Shows the last rendered frame letterboxed in the window. The frame is ended here rather
     /// than by the library's end-of-frame call, which would also save its own screenshot whenever
     /// F12 is down; the caller paces the frames (<see cref="FrameClock"/>) and then polls the events.
     /// </summary>
-    public void Present(GameArea area)
+    public void Present(GameArea area, FrameOverlay? overlay = null)
     {
         BeginDrawing();
         ClearBackground(RColor.Black);
-        var source = new Rectangle(0, 0, _canvas.frameWidth, -_canvas.frameHeight);
-        var target = new Rectangle(area.x, area.y, area.width, area.height);
-        DrawTexturePro(_canvas.frameTexture, source, target, Vector2.Zero, 0f, RColor.White);
+        if (_canvas.frameWidth == area.width && _canvas.frameHeight == area.height && OpenGl.canBlit)
+        {
+            // A frame of the area's own size is copied as it is: a software renderer spends more
+            // on filtering a window-sized quad than on the clear and the swap together.
+            Rlgl.DrawRenderBatchActive();
+            OpenGl.BlitToWindow(_canvas.frameBuffer, area.width, area.height, area.x, GetScreenHeight() - area.y - area.height);
+        }
+        else
+        {
+            var source = new Rectangle(0, 0, _canvas.frameWidth, -_canvas.frameHeight);
+            var target = new Rectangle(area.x, area.y, area.width, area.height);
+            DrawTexturePro(_canvas.frameTexture, source, target, Vector2.Zero, 0f, RColor.White);
+        }
+        overlay?.Draw();
         Rlgl.DrawRenderBatchActive();
         SwapScreenBuffer();
     }

@@ -33,6 +33,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private readonly GameLog _log;
     private RenderTexture2D _frame;
     private RenderTexture2D _group;
+
     private int _frameWidth;
     private int _frameHeight;
     private CanvasTransform _transform;
@@ -44,6 +45,18 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private bool _warnedUnbalanced;
     private bool _inFrame;
 
+    // The group's drawn extent in frame pixels (min and max corners); only that much of the group
+    // picture is composited, and cleared again for the next group. The rest stays clear throughout.
+    private Vector2 _groupMin;
+    private Vector2 _groupMax;
+
+    // Still layers kept from earlier frames; a few at most (a wall behind, its shading in front).
+    private const int MaxStillLayers = 4;
+    private readonly StillLayer?[] _stills = new StillLayer?[MaxStillLayers];
+    private StillLayer? _drawingStill;
+    private bool _inStill => _drawingStill != null;
+    private long _stillClock;
+
     public RaylibCanvas(DesktopFont font, GameLog log)
     {
         _font = font;
@@ -54,8 +67,17 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     public CanvasSpace space { get; set; }
 
+    /// <summary>
+    /// Frame pixels per game-area pixel wanted, 1 to 2 (bounded by <see cref="MaxFrameHeight"/>):
+    /// pictures take 2, a window what its frames have room for (<see cref="RenderScale"/>).
+    /// </summary>
+    public float supersample { get; set; } = RenderScale.Max;
+
     /// <summary>The finished frame, upside down as render targets are stored.</summary>
     public Texture2D frameTexture => _frame.Texture;
+
+    /// <summary>The OpenGL framebuffer holding the finished frame.</summary>
+    public uint frameBuffer => _frame.Id;
 
     public int frameWidth => _frameWidth;
     public int frameHeight => _frameHeight;
@@ -64,7 +86,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     public void BeginFrame(Camera camera, int areaWidth, int areaHeight)
     {
-        float supersample = Math.Clamp(MaxFrameHeight / (float)areaHeight, 1f, 2f);
+        float supersample = Math.Clamp(MathF.Min(this.supersample, MaxFrameHeight / (float)areaHeight), RenderScale.Min, RenderScale.Max);
         int width = Math.Max(1, (int)MathF.Round(areaWidth * supersample));
         int height = Math.Max(1, (int)MathF.Round(areaHeight * supersample));
         if (width != _frameWidth || height != _frameHeight) Resize(width, height);
@@ -72,6 +94,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         _transform = new CanvasTransform(camera, areaWidth, areaHeight, width / (float)areaWidth);
         space = CanvasSpace.World;
         _groupDepth = 0;
+        _drawingStill = null;
         BeginTextureMode(_frame);
         ClearBackground(ToRaylib(camera.backgroundColor));
         BeginFrameBlend();
@@ -84,6 +107,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     {
         if (!_inFrame) return;
         while (_groupDepth > 0) EndGroup();
+        if (_inStill) EndStillLayer();
         EndBlendMode();
         EndTextureMode();
         _inFrame = false;
@@ -91,14 +115,15 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     private void Resize(int width, int height)
     {
-        if (_frameWidth > 0)
-        {
-            UnloadRenderTexture(_frame);
-            UnloadRenderTexture(_group);
-        }
+        if (_frameWidth > 0) UnloadTargets();
         _frame = LoadRenderTexture(width, height);
         _group = LoadRenderTexture(width, height);
         SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
+        // The group picture starts clear and is kept clear outside each group's extent.
+        BeginTextureMode(_group);
+        ClearBackground(new RColor(0, 0, 0, 0));
+        EndTextureMode();
+        ForgetStills();
         _frameWidth = width;
         _frameHeight = height;
     }
@@ -130,7 +155,10 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     public void Circle(Vector2 center, float radius, Color color)
     {
-        DrawCircleSector(P(center), L(radius), 0f, 360f, 0, ToRaylib(color));
+        var c = P(center);
+        float r = L(radius);
+        if (_groupComposited) GroupTouches(c, r);
+        DrawCircleSector(c, r, 0f, 360f, 0, ToRaylib(color));
     }
 
     public void SoftCircle(Vector2 center, float radius, Color inner, Color outer)
@@ -138,6 +166,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         var c = P(center);
         float r = L(radius);
         if (r <= 0f) return;
+        if (_groupComposited) GroupTouches(c, r);
         int segments = Math.Clamp((int)(MathF.Sqrt(r) * 4f), 24, 160);
         float step = MathF.Tau / segments;
         float cosStep = MathF.Cos(step), sinStep = MathF.Sin(step);
@@ -162,6 +191,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     public void Rect(Vector2 center, Vector2 size, float rotationDegrees, Color color)
     {
+        if (_groupComposited) GroupTouchesAll();
         var c = P(center);
         var s = S(size);
         float w = s.X, h = s.Y;
@@ -170,6 +200,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     public void RectOutline(Vector2 center, Vector2 size, float rotationDegrees, float thickness, Color color)
     {
+        if (_groupComposited) GroupTouchesAll();
         var c = P(center);
         var s = S(size);
         float w = s.X, h = s.Y;
@@ -194,6 +225,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     public void RoundedRect(Vector2 center, Vector2 size, float roundness, Color color)
     {
+        if (_groupComposited) GroupTouchesAll();
         var c = P(center);
         var s = S(size);
         float w = s.X, h = s.Y;
@@ -202,6 +234,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     public void Polygon(ReadOnlySpan<Vector2> points, Color color)
     {
+        if (_groupComposited) GroupTouchesAll();
         if (points.Length < 3) return;
         if (_points.Length < points.Length) _points = new Vector2[Math.Max(points.Length, _points.Length * 2)];
         for (int i = 0; i < points.Length; i++) _points[i] = P(points[i]);
@@ -213,11 +246,13 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     public void Line(Vector2 from, Vector2 to, float thickness, Color color)
     {
+        if (_groupComposited) GroupTouchesAll();
         DrawLineEx(P(from), P(to), MathF.Max(1f, L(thickness)), ToRaylib(color));
     }
 
     public void Ring(Vector2 center, float innerRadius, float outerRadius, Color color)
     {
+        if (_groupComposited) GroupTouchesAll();
         DrawRing(P(center), L(innerRadius), L(outerRadius), 0f, 360f, 0, ToRaylib(color));
     }
 
@@ -225,6 +260,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     public void Text(string text, Vector2 position, float size, Color color, bool centered = false)
     {
+        if (_groupComposited) GroupTouchesAll();
         if (string.IsNullOrEmpty(text)) return;
         float pixels = L(size);
         if (pixels < 1f) return;
@@ -250,13 +286,14 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     {
         // Groups do not nest: an inner group simply draws into the outer one.
         if (_groupDepth++ > 0) return;
-        _groupComposited = _inFrame && _liquid.valid && LiquidShader.IsLiquid(effect, out _groupGlow);
+        _groupComposited = _inFrame && !_inStill && _liquid.valid && LiquidShader.IsLiquid(effect, out _groupGlow);
         if (!_groupComposited) return;
         _groupTint = tint;
+        _groupMin = new Vector2(float.MaxValue);
+        _groupMax = new Vector2(float.MinValue);
         EndBlendMode();
         EndTextureMode();
         BeginTextureMode(_group);
-        ClearBackground(new RColor(0, 0, 0, 0));
         // Summed, not blended: overlapping droplets must add up to pass the surface threshold.
         BeginBlendMode(BlendMode.AddColors);
     }
@@ -272,21 +309,155 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         if (--_groupDepth > 0 || !_groupComposited) return;
         _groupComposited = false;
         EndBlendMode();
+        var extent = GroupExtent();
         EndTextureMode();
         BeginTextureMode(_frame);
         BeginFrameBlend();
-        _liquid.Begin(_groupGlow, _groupTint);
-        DrawTextureRec(_group.Texture, new Rectangle(0, 0, _frameWidth, -_frameHeight), Vector2.Zero, RColor.White);
-        _liquid.End();
+        if (extent.Width > 0 && extent.Height > 0)
+        {
+            // Render targets are stored bottom-up: the source rectangle counts rows from the bottom.
+            var source = new Rectangle(extent.X, _frameHeight - extent.Y - extent.Height, extent.Width, -extent.Height);
+            _liquid.Begin(_groupGlow, _groupTint);
+            DrawTextureRec(_group.Texture, source, new Vector2(extent.X, extent.Y), RColor.White);
+            _liquid.End();
+            ClearGroup(extent);
+        }
+    }
+
+    /// <summary>A round shape of the group, centre and radius in frame pixels.</summary>
+    private void GroupTouches(Vector2 center, float radius)
+    {
+        _groupMin = Vector2.Min(_groupMin, center - new Vector2(radius));
+        _groupMax = Vector2.Max(_groupMax, center + new Vector2(radius));
+    }
+
+    private void GroupTouchesAll()
+    {
+        _groupMin = Vector2.Zero;
+        _groupMax = new Vector2(_frameWidth, _frameHeight);
+    }
+
+    /// <summary>
+    /// The group's extent in whole frame pixels, two pixels wider all round for the surface's
+    /// antialiasing, which looks at neighbouring pixels; clipped to the frame.
+    /// </summary>
+    private Rectangle GroupExtent()
+    {
+        if (_groupMax.X < _groupMin.X) return default;
+        float x0 = MathF.Max(0f, MathF.Floor(_groupMin.X) - 2f);
+        float y0 = MathF.Max(0f, MathF.Floor(_groupMin.Y) - 2f);
+        float x1 = MathF.Min(_frameWidth, MathF.Ceiling(_groupMax.X) + 2f);
+        float y1 = MathF.Min(_frameHeight, MathF.Ceiling(_groupMax.Y) + 2f);
+        return x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : default;
+    }
+
+    /// <summary>Clears what the group drew, so the group picture is clear for the next group.</summary>
+    private void ClearGroup(Rectangle extent)
+    {
+        EndBlendMode();
+        EndTextureMode();
+        BeginTextureMode(_group);
+        BeginScissorMode((int)extent.X, (int)extent.Y, (int)extent.Width, (int)extent.Height);
+        ClearBackground(new RColor(0, 0, 0, 0));
+        EndScissorMode();
+        EndTextureMode();
+        BeginTextureMode(_frame);
+        BeginFrameBlend();
+    }
+
+    // ---- still layers -----------------------------------------------------------------------
+
+    public bool BeginStillLayer(object owner, int part, int version)
+    {
+        if (!_inFrame || _inStill || _groupDepth > 0) return true;
+        var view = new StillView(_frameWidth, _frameHeight, _transform.World(Vector2.Zero), _transform.worldScale);
+        _stillClock++;
+        for (int i = 0; i < _stills.Length; i++)
+        {
+            var layer = _stills[i];
+            if (layer == null || !layer.Holds(owner, part, version, view)) continue;
+            layer.lastUsed = _stillClock;
+            PutStill(layer);
+            return false;
+        }
+        // Redrawn in its own old place, else in an empty place, else in place of the one unused longest.
+        int slot = -1;
+        for (int i = 0; i < _stills.Length && slot < 0; i++)
+        {
+            if (_stills[i] is { } layer && ReferenceEquals(layer.owner, owner) && layer.part == part) slot = i;
+        }
+        for (int i = 0; i < _stills.Length && slot < 0; i++)
+        {
+            if (_stills[i] == null) slot = i;
+        }
+        if (slot < 0)
+        {
+            slot = 0;
+            for (int i = 1; i < _stills.Length; i++)
+            {
+                if (_stills[i]!.lastUsed < _stills[slot]!.lastUsed) slot = i;
+            }
+        }
+        var target = _stills[slot] ??= new StillLayer();
+        // Finish the frame's pending shapes first: making a render target rebinds the framebuffer.
+        EndBlendMode();
+        EndTextureMode();
+        target.Prepare(owner, part, version, view, _frameWidth, _frameHeight);
+        target.lastUsed = _stillClock;
+        BeginTextureMode(target.texture);
+        ClearBackground(new RColor(0, 0, 0, 0));
+        BeginFrameBlend();
+        _drawingStill = target;
+        return true;
+    }
+
+    public void EndStillLayer()
+    {
+        var layer = _drawingStill;
+        if (layer == null) return;
+        _drawingStill = null;
+        EndBlendMode();
+        EndTextureMode();
+        BeginTextureMode(_frame);
+        BeginFrameBlend();
+        layer.valid = true;
+        PutStill(layer);
+    }
+
+    /// <summary>
+    /// Lays a still layer over the frame. Shapes blended into a clear layer leave their colours
+    /// premultiplied by their cover, so the layer goes on with the premultiplied blend: an opaque
+    /// wall comes out exactly as drawn, translucent shading as if drawn on the frame.
+    /// </summary>
+    private void PutStill(StillLayer layer)
+    {
+        EndBlendMode();
+        Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        BeginBlendMode(BlendMode.CustomSeparate);
+        DrawTextureRec(layer.texture.Texture, new Rectangle(0, 0, _frameWidth, -_frameHeight), Vector2.Zero, RColor.White);
+        EndBlendMode();
+        BeginFrameBlend();
+    }
+
+    private void ForgetStills()
+    {
+        for (int i = 0; i < _stills.Length; i++)
+        {
+            _stills[i]?.Dispose();
+            _stills[i] = null;
+        }
+    }
+
+    private void UnloadTargets()
+    {
+        UnloadRenderTexture(_frame);
+        UnloadRenderTexture(_group);
+        ForgetStills();
     }
 
     public void Dispose()
     {
         _liquid.Dispose();
-        if (_frameWidth > 0)
-        {
-            UnloadRenderTexture(_frame);
-            UnloadRenderTexture(_group);
-        }
+        if (_frameWidth > 0) UnloadTargets();
     }
 }
