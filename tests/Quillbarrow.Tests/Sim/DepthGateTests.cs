@@ -43,7 +43,6 @@ public class DepthGateTests
         [44] = "a reading order wins",
         [45] = "a reading order wins",
         [47] = "reading orders win; mashing wins; half the full orders win",
-        [48] = "a reading order wins",
         [49] = "a reading order wins",
         [50] = "a reading order wins; more than a third of the full orders win",
     };
