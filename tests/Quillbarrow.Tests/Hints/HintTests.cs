@@ -23,6 +23,8 @@ public sealed class HintTests
         { 5, "1.0 swipe Pin2", 1.6, "wait swipe Pin1" },
         { 5, "1.0 swipe Pin2", 4.5, "move swipe Pin1" },
         { 11, "", 1.5, "move tap StoneRope" },
+        { 20, "", 2.0, "move swipe Pin2" },
+        { 20, "1.0 swipe Pin3", 1.5, "wait swipe Pin2" },
         { 11, "1.0 tap StoneRope", 4.0, "move swipe Pin1" },
         { 11, "1.0 swipe Pin1", 1.6, "no way" },
         { 16, "1.0 tap Lid", 2.5, "move swipe Pin1" },
