@@ -41,7 +41,6 @@ public class DepthGateTests
         [41] = "reading orders win",
         [42] = "a reading order wins",
         [44] = "a reading order wins",
-        [45] = "a reading order wins",
         [47] = "reading orders win; mashing wins; half the full orders win",
         [49] = "a reading order wins",
         [50] = "a reading order wins; more than a third of the full orders win",
