@@ -5,17 +5,32 @@ namespace Quillbarrow.Game.Sim;
 
 /// <summary>
 /// Finds the winning lines of the levels by playing them headless, and writes them beside the
-/// level files. A level's lines start from its winning replay (the moves it makes, as the level
-/// sees them, at their times); other orders of the same moves in the same time slots are tried
-/// (every order up to <see cref="AllOrdersUpTo"/> moves, else each neighbouring pair swapped), and
-/// each winning line learns how much earlier or later each of its moves may come and still win.
+/// level files. A level's first line is its winning replay (the moves it makes, as the level sees
+/// them, at their times); the others are the winning sequences the solver finds (<see cref="Search"/>),
+/// so a player who starts with a harmless move, or wins with other moves, still meets a line. The
+/// lines kept start with as many different moves as they can, and each learns how much earlier or
+/// later each of its moves may come and still win.
 /// Only the levels whose file or winning replay changed since the last run are played again.
 /// </summary>
 public static class WinningLinesCommand
 {
-    public const int AllOrdersUpTo = 5;
-    public const int MaxLines = 4;
+    public const int MaxLines = 8;
     public const int Seed = 1;
+    public const int Workers = 6;
+
+    /// <summary>
+    /// How the solver looks for a level's lines: one seed, two of its paces, every ordered selection
+    /// up to five moves, and a bounded sample above that, so a rebuild of every level stays minutes.
+    /// </summary>
+    public static readonly SolverOptions Search = new()
+    {
+        seeds = [Seed],
+        spacings = [1.5, 3.0],
+        enumerateUpTo = 5,
+        sampledOrders = 40,
+        maxSolutionOrders = 120,
+        jitterSamples = 0,
+    };
 
     /// <summary>How far a move is tried earlier, then later, than its line has it; each side stops at the first loss.</summary>
     private static readonly double[] Earlier = { 0.25, 0.5, 1, 2 };
@@ -30,24 +45,31 @@ public static class WinningLinesCommand
     /// <summary>Moves of a line never come closer than this, so the one before has taken effect.</summary>
     public const double MinimumGap = 0.15;
 
-    public static int Run(string levelsFolder, bool all, TextWriter output)
+    public static int Run(string levelsFolder, bool all, TextWriter output, int workers = Workers)
     {
         string path = WinningLines.PathIn(levelsFolder);
         var old = WinningLines.Load(path);
         var levels = ReplayLibrary.LevelFiles(levelsFolder);
         var found = new (string source, List<WinningLine> lines)[levels.Count];
         var replayed = new bool[levels.Count];
-        Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+        var candidates = new List<List<ReplayEvent>>?[levels.Count];
+        var sources = new string[levels.Count];
+        var pool = new SolverPool(workers);
+        for (int i = 0; i < levels.Count; i++)
         {
             int level = levels[i];
-            string source = SourceOf(levelsFolder, level);
-            if (!all && old.levels.TryGetValue(level, out var kept) && kept.source == source)
+            sources[i] = SourceOf(levelsFolder, level);
+            if (!all && old.levels.TryGetValue(level, out var kept) && kept.source == sources[i])
             {
                 found[i] = kept;
-                return;
+                continue;
             }
-            found[i] = (source, Find(levelsFolder, level));
             replayed[i] = true;
+            candidates[i] = Candidates(levelsFolder, level, pool);
+        }
+        Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) }, i =>
+        {
+            if (replayed[i]) found[i] = (sources[i], Find(levelsFolder, levels[i], candidates[i]));
         });
         var result = new WinningLines();
         int played = 0;
@@ -83,29 +105,86 @@ public static class WinningLinesCommand
 
     private static string WinPath(string levelsFolder, int level) => Path.Combine(levelsFolder, "replays", ReplayLibrary.FileName(level, "win"));
 
-    /// <summary>The winning lines of one level, the winning replay's own first; empty when it has no winning replay that wins.</summary>
-    public static List<WinningLine> Find(string levelsFolder, int level)
+    /// <summary>
+    /// The winning sequences the solver finds for a level, as replay events at the first pace each
+    /// wins at with <see cref="Seed"/>; shortest first, as the solver lists them.
+    /// </summary>
+    public static List<List<ReplayEvent>> Candidates(string levelsFolder, int level, SolverPool pool)
+    {
+        var result = new List<List<ReplayEvent>>();
+        if (LevelSolver.Plan(level, levelsFolder, Search, out _) is not { } plan) return result;
+        var depth = plan.Solve(pool);
+        var moves = plan.setup.moves;
+        foreach (var sequence in depth.winning)
+        {
+            double spacing = sequence.wins.Where(w => w.seed == Seed && w.spacing != SpacingSeed.ReplayPace).Select(w => w.spacing).DefaultIfEmpty(-1).Min();
+            if (spacing < 0) continue;
+            var events = new List<ReplayEvent>(sequence.moves.Count);
+            foreach (var label in sequence.moves)
+            {
+                if (moves.FirstOrDefault(m => m.label == label) is not { } move) break;
+                events.Add(move.At(SolverOptions.FirstMove + events.Count * spacing));
+            }
+            if (events.Count == sequence.moves.Count && events.Count > 0) result.Add(events);
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// The winning lines of one level, the winning replay's own first, then those of the candidates
+    /// that win when played again, chosen so the lines begin with as many different moves as they
+    /// can; empty when the level has no winning replay that wins.
+    /// </summary>
+    public static List<WinningLine> Find(string levelsFolder, int level, IReadOnlyList<List<ReplayEvent>>? candidates = null)
     {
         var lines = new List<WinningLine>();
         if (WinOf(levelsFolder, level) is not { } win) return lines;
         double tail = TailOf(win);
-        double lastEvent = win.events.Count > 0 ? win.events[^1].time : 0;
-        var (outcome, moves) = Play(levelsFolder, level, win.events, Seed, lastEvent + tail);
-        if (outcome != "won" || moves.Count == 0) return lines;
-
-        var slots = moves.Select(m => m.time).ToArray();
-        var orders = new List<int[]> { Enumerable.Range(0, moves.Count).ToArray() };
-        orders.AddRange(OtherOrders(moves.Count));
-        var seen = new HashSet<string>();
-        foreach (var order in orders)
+        var first = PlayedSteps(levelsFolder, level, win.events, tail);
+        if (first == null) return lines;
+        var chosen = new List<List<LineStep>> { first };
+        var seen = new HashSet<string> { Key(first, first.Count) };
+        var others = new List<List<LineStep>>();
+        foreach (var events in candidates ?? Array.Empty<List<ReplayEvent>>())
         {
-            if (lines.Count >= MaxLines) break;
-            var steps = order.Select((m, k) => new LineStep(moves[m].swipe, moves[m].name, slots[k], 0, 0)).ToList();
-            if (!seen.Add(string.Join(",", steps.Select(s => s.label)))) continue;
-            if (lines.Count > 0 && !Wins(levelsFolder, level, steps, tail)) continue;
-            lines.Add(new WinningLine(Windows(levelsFolder, level, steps, tail), Seed));
+            if (PlayedSteps(levelsFolder, level, events, tail) is { } steps && seen.Add(Key(steps, steps.Count))) others.Add(steps);
         }
+        // A line that opens with a move no chosen line opens with helps most; then one with a new second move, and so on.
+        var prefixes = new HashSet<string>();
+        foreach (var line in chosen) AddPrefixes(line, prefixes);
+        for (int depth = 1; chosen.Count < MaxLines && others.Count > 0; depth++)
+        {
+            bool deeper = false;
+            for (int k = 0; k < others.Count && chosen.Count < MaxLines; k++)
+            {
+                var line = others[k];
+                if (line.Count < depth) continue;
+                deeper = true;
+                if (prefixes.Contains(Key(line, depth))) continue;
+                chosen.Add(line);
+                AddPrefixes(line, prefixes);
+                others.RemoveAt(k--);
+            }
+            if (!deeper) break;
+        }
+        foreach (var steps in chosen) lines.Add(new WinningLine(Windows(levelsFolder, level, steps, tail), Seed));
         return lines;
+    }
+
+    private static string Key(List<LineStep> steps, int count) => string.Join(",", steps.Take(count).Select(s => s.label));
+
+    private static void AddPrefixes(List<LineStep> steps, HashSet<string> prefixes)
+    {
+        for (int n = 1; n <= steps.Count; n++) prefixes.Add(Key(steps, n));
+    }
+
+    /// <summary>The moves the events make, as the level sees them and when, if they win; null when they do not.</summary>
+    private static List<LineStep>? PlayedSteps(string levelsFolder, int level, IReadOnlyList<ReplayEvent> events, double tail)
+    {
+        double lastEvent = events.Count > 0 ? events[^1].time : 0;
+        var (outcome, moves) = Play(levelsFolder, level, events, Seed, lastEvent + tail);
+        if (outcome != "won" || moves.Count == 0) return null;
+        return moves.Select(m => new LineStep(m.swipe, m.name, m.time, 0, 0)).ToList();
     }
 
     /// <summary>How long after a line's last move its game is given to be decided: what the winning replay needs, and more.</summary>
@@ -126,36 +205,6 @@ public static class WinningLinesCommand
         catch (Exception e) when (e is FormatException || AtomicFile.IsFileFault(e))
         {
             return null;
-        }
-    }
-
-    private static IEnumerable<int[]> OtherOrders(int n)
-    {
-        if (n <= AllOrdersUpTo)
-        {
-            foreach (var p in Permutations(Enumerable.Range(0, n).ToList())) yield return p;
-            yield break;
-        }
-        for (int k = 0; k + 1 < n; k++)
-        {
-            var order = Enumerable.Range(0, n).ToArray();
-            (order[k], order[k + 1]) = (order[k + 1], order[k]);
-            yield return order;
-        }
-    }
-
-    private static IEnumerable<int[]> Permutations(List<int> items)
-    {
-        if (items.Count <= 1)
-        {
-            yield return items.ToArray();
-            yield break;
-        }
-        for (int i = 0; i < items.Count; i++)
-        {
-            var rest = new List<int>(items);
-            rest.RemoveAt(i);
-            foreach (var tail in Permutations(rest)) yield return new[] { items[i] }.Concat(tail).ToArray();
         }
     }
 
