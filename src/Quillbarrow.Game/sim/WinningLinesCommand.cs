@@ -149,6 +149,7 @@ public static class WinningLinesCommand
         {
             if (PlayedSteps(levelsFolder, level, events, tail) is { } steps && seen.Add(Key(steps, steps.Count))) others.Add(steps);
         }
+        var candidatesInOrder = others.ToList();
         // A line that opens with a move no chosen line opens with helps most; then one with a new second move, and so on.
         var prefixes = new HashSet<string>();
         foreach (var line in chosen) AddPrefixes(line, prefixes);
@@ -167,7 +168,10 @@ public static class WinningLinesCommand
             }
             if (!deeper) break;
         }
-        foreach (var steps in chosen) lines.Add(new WinningLine(Windows(levelsFolder, level, steps, tail), Seed));
+        // The hint takes the first line that fits, so the chosen ones keep the solver's order: shortest, then by name.
+        var order = new List<List<LineStep>> { first };
+        order.AddRange(candidatesInOrder.Where(chosen.Contains));
+        foreach (var steps in order) lines.Add(new WinningLine(Windows(levelsFolder, level, steps, tail), Seed));
         return lines;
     }
 

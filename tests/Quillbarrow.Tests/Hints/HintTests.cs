@@ -18,7 +18,8 @@ public sealed class HintTests
     /// <summary>
     /// Level, the moves made first (replay lines), when the bulb is tapped, and what it shows: the
     /// next move, a wait for it, no way on (a wrong move, or one too late), or nothing left to do
-    /// (a late move that still wins).
+    /// (a late move that still wins). A harmless move the winning replay never makes, first or
+    /// between its moves, still leaves a way on.
     /// </summary>
     public static TheoryData<int, string, double, string> Cases => new()
     {
@@ -37,6 +38,10 @@ public sealed class HintTests
         { 42, "1.0 swipe Pin1\n5.0 swipe Pin2", 5.4, "no way" },
         { 31, "0.5 swipe Pin2\n4.0 swipe Pin1", 4.3, "no way" },
         { 11, "1.0 tap StoneRope\n12.5 swipe Pin1", 12.8, "done" },
+        { 28, "1.0 swipe Pin3", 2.8, "move swipe Pin1" },
+        { 34, "1.0 swipe Pin1", 3.0, "move swipe Pin3" },
+        { 32, "1.0 swipe Pin2", 4.5, "move swipe Pin1" },
+        { 12, "1.0 swipe Pin1\n2.5 swipe Pin3", 3.5, "wait swipe Pin2" },
     };
 
     [Theory]
