@@ -20,9 +20,9 @@ public static class HintFinder
             if (n == line.steps.Count) return new Hint(HintKind.Done, null, now, now, line);
             var step = line.steps[n];
             double previous = n == 0 ? 0 : played[n - 1].time;
-            double lineGap = LineGap(line, n);
-            double latest = previous + LatestGap(step, lineGap) + Slack;
+            double latest = previous + step.maxGap + Slack;
             if (now > latest) continue;
+            double lineGap = step.at - (n == 0 ? 0 : line.steps[n - 1].at);
             double due = previous + Math.Clamp(lineGap, step.minGap, step.maxGap);
             found ??= new Hint(now < due ? HintKind.Wait : HintKind.Move, step, due, latest, line);
         }
@@ -38,21 +38,8 @@ public static class HintFinder
             var step = line.steps[i];
             if (!step.Matches(played[i])) return false;
             double gap = played[i].time - (i == 0 ? 0 : played[i - 1].time);
-            if (gap < step.minGap - Slack || gap > LatestGap(step, LineGap(line, i)) + Slack) return false;
+            if (gap < step.minGap - Slack || gap > step.maxGap + Slack) return false;
         }
         return true;
     }
-
-    private static double LineGap(WinningLine line, int i) => line.steps[i].at - (i == 0 ? 0 : line.steps[i - 1].at);
-
-    /// <summary>Written to a ten-thousandth, a window's end may sit that far from the sum it was.</summary>
-    private const double Written = 0.001;
-
-    /// <summary>
-    /// How late after the move before a step may come and its line still win. A step that still won
-    /// when tried as late as the lines are ever tried has no known limit: on a level where nothing
-    /// moves until the player does, thinking for a while must not make the bulb call the level lost.
-    /// </summary>
-    public static double LatestGap(LineStep step, double lineGap) =>
-        step.maxGap >= lineGap + WinningLinesCommand.LatestTried - Written ? double.PositiveInfinity : step.maxGap;
 }

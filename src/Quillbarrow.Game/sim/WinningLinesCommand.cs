@@ -19,10 +19,7 @@ public static class WinningLinesCommand
 
     /// <summary>How far a move is tried earlier, then later, than its line has it; each side stops at the first loss.</summary>
     private static readonly double[] Earlier = { 0.25, 0.5, 1, 2 };
-    private static readonly double[] Later = { 0.5, 1, 2, 4, LatestTried };
-
-    /// <summary>The latest a move is tried after its line's time; a move that still wins there has no known limit.</summary>
-    public const double LatestTried = 8;
+    private static readonly double[] Later = { 0.5, 1, 2, 4, 8 };
 
     /// <summary>The earliest a level's first move is tried, in level time: the level has settled a little by then.</summary>
     public const double FirstMoveFrom = 0.3;

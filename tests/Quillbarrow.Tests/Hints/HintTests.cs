@@ -27,13 +27,8 @@ public sealed class HintTests
         { 11, "1.0 swipe Pin1", 1.6, "no way" },
         { 16, "1.0 tap Lid", 2.5, "move swipe Pin1" },
         { 16, "1.0 swipe Pin1", 1.5, "wait tap Lid" },
-        // Moves later than a line was ever tried still win where the tries never found a limit...
-        { 4, "", 20.0, "move swipe Pin1" },
-        { 5, "1.0 swipe Pin2", 20.0, "move swipe Pin1" },
-        { 5, "1.0 swipe Pin2\n12.5 swipe Pin1", 12.8, "done" },
-        { 11, "1.0 tap StoneRope\n12.5 swipe Pin1", 12.8, "done" },
-        // ...but not past a limit they found: here the hero is lost unless the lid shuts in time.
-        { 16, "1.0 swipe Pin1", 3.5, "no way" },
+        { 5, "1.0 swipe Pin2\n12.5 swipe Pin1", 12.8, "no way" },
+        { 11, "1.0 tap StoneRope\n12.5 swipe Pin1", 12.8, "no way" },
     };
 
     [Theory]
@@ -184,15 +179,7 @@ public sealed class HintTests
 
     private static string Shown(LevelSimulator sim, LevelHints hints)
     {
-        if (hints.hand!.hint is not { } hint)
-        {
-            return Notice.Showing(sim.context) switch
-            {
-                LevelHints.NoWayNotice => "no way",
-                LevelHints.DoneNotice => "done",
-                _ => "nothing",
-            };
-        }
+        if (hints.hand!.hint is not { } hint) return Notice.Showing(sim.context) == LevelHints.NoWayNotice ? "no way" : "nothing";
         string kind = hint.At(sim.levelTime) == HintKind.Wait ? "wait" : "move";
         return $"{kind} {hint.step!.label}";
     }
