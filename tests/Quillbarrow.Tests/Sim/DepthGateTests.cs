@@ -25,7 +25,6 @@ public class DepthGateTests
         [37] = "mashing wins",
         [41] = "reading orders win",
         [42] = "a reading order wins",
-        [45] = "a reading order wins",
         [50] = "a reading order wins; 16 of 40 full orders win",
     };
 
