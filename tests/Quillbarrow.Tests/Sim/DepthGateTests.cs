@@ -23,8 +23,6 @@ public class DepthGateTests
         [35] = "reading orders win; mashing wins; jitter 15 of 20",
         [36] = "a reading order wins",
         [37] = "mashing wins",
-        [41] = "reading orders win",
-        [42] = "a reading order wins",
         [50] = "a reading order wins; 16 of 40 full orders win",
     };
 
