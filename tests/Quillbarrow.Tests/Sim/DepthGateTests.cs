@@ -17,7 +17,6 @@ public class DepthGateTests
     /// </summary>
     public static readonly IReadOnlyDictionary<int, string> KnownFailing = new Dictionary<int, string>
     {
-        [14] = "reading orders win",
         [32] = "reading orders win; 12 of 24 full orders win",
         [34] = "reading orders win; 4 of 6 full orders win",
         [35] = "reading orders win; mashing wins; jitter 15 of 20",
