@@ -56,7 +56,7 @@ internal static class Program
             Description = "Seconds of game time to simulate, 0 to 3600 (default: the replay's deadline plus slack, else 30)",
             CustomParser = result => ParseSeconds(result),
         };
-        var simSeed = new Option<int>("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 1 };
+        var simSeed = new Option<int?>("--seed") { Description = "Seed of the random source (default: a recorded play's own seed, else 1)" };
         var describe = new Option<bool>("--describe") { Description = "Print the level's objects as JSON instead of running it" };
         var sim = new Command("sim", "Run a level headless and print its outcome as JSON")
         {
@@ -70,9 +70,50 @@ internal static class Program
         {
             recordStates,
         };
+        var linesAll = new Option<bool>("--all") { Description = "Play every level again, not only those whose file or winning replay changed" };
+        var winningLines = new Command("winning-lines", "Find every level's winning lines by playing it headless and write them beside the level files")
+        {
+            linesAll,
+        };
         var galleryOut = new Option<string>("--out") { Description = "Folder for one picture per level", Required = true };
         var gallerySheet = new Option<string>("--sheet") { Description = "PNG file for the contact sheet of every level", Required = true };
         var gallery = new Command("gallery", "Picture every level mid-play and put them all on one contact sheet") { galleryOut, gallerySheet };
+        var solveLevel = new Option<int?>("--level") { Description = "Level number" };
+        var solveAll = new Option<bool>("--all") { Description = "Every level; also writes the depth table into docs/levels.md and the chart docs/screenshots/depth.png" };
+        var solveSeeds = new Option<List<int>>("--seeds")
+        {
+            Description = "Seeds of the games, for example 1,2,3",
+            DefaultValueFactory = _ => [1, 2, 3],
+            CustomParser = r => Game.Sim.SolveCommand.Seeds(Token(r)) ?? Refuse<List<int>>(r, "--seeds takes whole numbers separated by commas."),
+        };
+        var solveSpacings = new Option<List<double>>("--spacings")
+        {
+            Description = "Seconds between moves, for example 0.8,1.5,3",
+            DefaultValueFactory = _ => [0.8, 1.5, 3.0],
+            CustomParser = r => Game.Sim.SolveCommand.Spacings(Token(r))
+                ?? Refuse<List<double>>(r, "--spacings takes seconds above 0 and up to 60, separated by commas."),
+        };
+        var solveJson = new Option<bool>("--json") { Description = "Print one JSON object per level" };
+        var solveWorkers = new Option<int>("--workers")
+        {
+            Description = "Games played side by side (default: one per core)",
+            DefaultValueFactory = _ => Game.Sim.SolveCommand.DefaultWorkers,
+        };
+        var solveFull = new Option<bool>("--full-orders") { Description = "Play full orders only (every move, in every order), not the shorter selections: quicker" };
+        var solveGate = new Option<bool>("--gate") { Description = "Measure exactly as the test suite's depth gate does (seeds 1,2; full orders; overrides --seeds, --spacings)" };
+        var solveDocs = new Option<string>("--docs") { Description = "Folder of docs/levels.md for --all", DefaultValueFactory = _ => "docs" };
+        var solve = new Command("solve", "Play a level's move orders headless and report which win, how readably, and its depth")
+        {
+            solveLevel, solveAll, solveSeeds, solveSpacings, solveJson, solveWorkers, solveFull, solveGate, solveDocs,
+        };
+        solve.Validators.Add(result =>
+        {
+            if ((result.GetResult(solveLevel) != null) == result.GetValue(solveAll)) result.AddError("solve needs either --level N or --all.");
+            if (result.GetResult(solveWorkers) is { Implicit: false } && result.GetValue(solveWorkers) is < 1 or > 256)
+            {
+                result.AddError("--workers takes a number from 1 to 256.");
+            }
+        });
         var soundsOut = new Option<string>("--out") { Description = "Folder to write the WAV files into", Required = true };
         var sounds = new Command("sounds", "Write every sound clip and the music as WAV files named after their slots") { soundsOut };
 
@@ -97,7 +138,7 @@ internal static class Program
         {
             if ((result.GetResult(framesLevel) != null) == result.GetValue(framesAll)) result.AddError("frames needs either --level N or --all.");
         });
-        var root = new RootCommand("Quillbarrow, a portrait rescue puzzle game") { dataDir, levelsDir, play, shot, sim, checkLevels, gallery, sounds, frames };
+        var root = new RootCommand("Quillbarrow, a portrait rescue puzzle game") { dataDir, levelsDir, play, shot, sim, solve, checkLevels, winningLines, gallery, sounds, frames };
 
         root.SetAction(result => RunPlay(result.GetValue(dataDir), log));
         play.SetAction(result => RunPlay(result.GetValue(dataDir), log));
@@ -119,8 +160,25 @@ internal static class Program
             result.GetValue(simSeconds), result.GetValue(simSeed), result.GetValue(describe), Console.Out, Console.Error)));
         gallery.SetAction(result => Guard(log, () => DesktopRunner.Gallery(
             result.GetRequiredValue(galleryOut), result.GetRequiredValue(gallerySheet), LevelsFolder(result.GetValue(levelsDir)), log)));
+        solve.SetAction(result => Guard(log, () =>
+        {
+            string folder = LevelsFolder(result.GetValue(levelsDir));
+            bool all = result.GetValue(solveAll);
+            var levels = all ? Game.Sim.ReplayLibrary.LevelFiles(folder) : [result.GetValue(solveLevel)!.Value];
+            var options = result.GetValue(solveGate) ? Game.Sim.DepthGate.Options : new Game.Sim.SolverOptions
+            {
+                seeds = result.GetRequiredValue(solveSeeds),
+                spacings = result.GetRequiredValue(solveSpacings),
+                selections = !result.GetValue(solveFull),
+            };
+            return Game.Sim.SolveCommand.Run(folder, levels, options, result.GetValue(solveWorkers), result.GetValue(solveJson),
+                Console.Out, Console.Error, !Console.IsErrorRedirected);
+        }));
         checkLevels.SetAction(result => Guard(log, () =>
             Game.Sim.CheckLevels.RunAll(LevelsFolder(result.GetValue(levelsDir)), Console.Out, result.GetValue(recordStates))));
+
+        winningLines.SetAction(result => Guard(log, () =>
+            Game.Sim.WinningLinesCommand.Run(LevelsFolder(result.GetValue(levelsDir)), result.GetValue(linesAll), Console.Out)));
 
         sounds.SetAction(result => Guard(log, () =>
         {
@@ -157,6 +215,14 @@ internal static class Program
         string option = (result.Parent as OptionResult)?.Option.Name ?? "the option";
         result.AddError($"{option} takes a number of seconds from 0 to 3600, not '{text}'.");
         return 0.0;
+    }
+
+    private static string Token(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+
+    private static T Refuse<T>(ArgumentResult result, string why) where T : new()
+    {
+        result.AddError(why);
+        return new T();
     }
 
     private static string LevelsFolder(string? commandLine) => commandLine ?? Game.Levels.LevelLibrary.DefaultFolder;

@@ -117,6 +117,9 @@ public sealed class GameContext
     /// </summary>
     public event Action? mainThreadWorkQueued;
 
+    /// <summary>Raised once a frame's play is done (its steps, updates and timed sequences), before any scene load it asked for.</summary>
+    public event Action? frameEnded;
+
     /// <summary>
     /// Runs one frame of <paramref name="deltaSeconds"/>: queued main-thread work, starts, the physics
     /// steps that fall due (each followed by its contacts and removals), per-frame steps, delayed
@@ -158,6 +161,7 @@ public sealed class GameContext
 
         scene.ApplyTimedDestroys();
         scene.ApplyDestroys();
+        frameEnded?.Invoke();
         scenes.ApplyPendingLoad();
     }
 

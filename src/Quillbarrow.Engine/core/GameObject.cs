@@ -61,6 +61,12 @@ public sealed class GameObject
     /// <summary>Marked to outlive scene loads.</summary>
     public bool SurvivesSceneLoad { get; internal set; }
 
+    /// <summary>
+    /// Drawn over the play without taking part in it (a hint, a notice): a play's final state leaves
+    /// it out, so a replay of the play matches whether or not the player asked for help.
+    /// </summary>
+    public bool overlay { get; set; }
+
     public IReadOnlyList<Component> components => _components;
 
     public GameContext? context => scene?.context;

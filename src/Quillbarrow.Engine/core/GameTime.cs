@@ -24,4 +24,16 @@ public sealed class GameTime
     public double frameTime { get; internal set; }
 
     internal double fixedTime;
+
+    /// <summary>Lines the physics steps up with this frame, so a scene built now steps the same whenever it was built.</summary>
+    public void AlignFixedSteps() => fixedTime = frameTime;
+
+    /// <summary>Sets a clock that has not run yet to <paramref name="seconds"/>, physics steps aligned, to repeat a run that began then.</summary>
+    public void StartAt(double seconds)
+    {
+        if (frameCount != 0 || !double.IsFinite(seconds) || seconds < 0) return;
+        frameTime = seconds;
+        fixedTime = seconds;
+        time = (float)seconds;
+    }
 }

@@ -30,6 +30,9 @@ public sealed class SceneManager
     }
 
     /// <summary>Requests a load at the end of the current frame; an unknown name does nothing.</summary>
+    /// <summary>True once a load has been asked for and is waiting for the end of the frame.</summary>
+    public bool loadPending => _pending != null;
+
     public void LoadScene(string name)
     {
         if (!_builders.ContainsKey(name))

@@ -12,6 +12,7 @@ public static class MainGameScene
 
     public static void Build(Scene scene)
     {
+        LevelRun.For(scene.context).BeginLevel(scene.context);
         scene.context.camera.Reset();
         scene.CreateObject("SoundManager").AddComponent<SoundManager>();
         scene.CreateObject("GameManager").AddComponent<GameManager>();
@@ -24,6 +25,8 @@ public static class MainGameScene
         manager.bg2 = Background(scene, "bg2", false);
         manager.bg3 = Background(scene, "bg3", false);
         manager.CompleteGame = Background(scene, "CompleteGame", false);
+        managerObj.AddComponent<Sim.MoveTracker>();
+        managerObj.AddComponent<Sim.PlayRecorder>();
         scene.Add(managerObj);
     }
 

@@ -28,7 +28,7 @@ public sealed class Notice : Renderer
         var notice = context.scene.FindComponent<Notice>();
         if (notice == null)
         {
-            var obj = new GameObject("Notice");
+            var obj = new GameObject("Notice") { overlay = true };
             notice = obj.AddComponent<Notice>();
             context.scene.Add(obj);
         }

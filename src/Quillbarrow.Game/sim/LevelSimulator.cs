@@ -15,10 +15,15 @@ public sealed class LevelSimulator
     private readonly Replay? _replay;
     private readonly ReplayDriver? _driver;
 
-    /// <summary>Throws <see cref="FormatException"/> when the replay names a pin, rope or pad the level lacks.</summary>
-    public LevelSimulator(int level, string levelsFolder, Replay? replay = null, int seed = 1, IPreferences? preferences = null,
+    /// <summary>
+    /// Throws <see cref="FormatException"/> when the replay names a pin, rope or pad the level lacks.
+    /// Without a <paramref name="seed"/> the replay's own is used (a recorded play's), else 1; a
+    /// recorded play's level is also built at the game time it was built at.
+    /// </summary>
+    public LevelSimulator(int level, string levelsFolder, Replay? replay = null, int? seed = null, IPreferences? preferences = null,
         int screenWidth = 1080, int screenHeight = 1920)
     {
+        int levelSeed = seed ?? replay?.seed ?? 1;
         this.level = level;
         _replay = replay;
         var prefs = preferences ?? new MemoryPreferences();
@@ -31,13 +36,15 @@ public sealed class LevelSimulator
             prefs.SetInt(PlayerProgress.LockLevelKey, level);
         }
         prefs.SetInt(PlayerProgress.CurrentLevelKey, level);
-        _game = new HeadlessGame(seed, prefs);
+        _game = new HeadlessGame(levelSeed, prefs);
         _game.input.screenWidth = screenWidth;
         _game.input.screenHeight = screenHeight;
         _game.context.input.screenWidth = screenWidth;
         _game.context.input.screenHeight = screenHeight;
-        this.seed = seed;
+        this.seed = levelSeed;
         GameSetup.Install(_game.context, levelsFolder);
+        LevelRun.For(_game.context).fixedSeed = levelSeed;
+        if (replay?.start is { } start) _game.context.time.StartAt(start);
         _game.context.scenes.LoadSceneNow(MainGameScene.Name);
         levelTime0 = _game.context.time.frameTime;
         if (replay != null && loaded) _driver = new ReplayDriver(_game.context, _game.input, replay, levelTime0);
@@ -81,6 +88,12 @@ public sealed class LevelSimulator
         while (levelTime + HeadlessGame.FrameSeconds / 2 < seconds) Step();
     }
 
+    /// <summary>Runs frames until the level is decided or the level clock reaches <paramref name="seconds"/>.</summary>
+    public void RunUntilDecided(double seconds)
+    {
+        while (_decidedAt < 0 && levelTime + HeadlessGame.FrameSeconds / 2 < seconds) Step();
+    }
+
     public SimResult Run(double seconds)
     {
         long frames = (long)Math.Round(seconds / HeadlessGame.FrameSeconds);
@@ -96,7 +109,10 @@ public sealed class LevelSimulator
     /// True once the level was decided 1.5 s ago and the replay has nothing left to feed: a run
     /// keeps going that little past the decision so the end-of-level sequences play out.
     /// </summary>
-    public bool settled => _decidedAt >= 0 && levelTime - _decidedAt >= 1.5 && NoEventsLeft;
+    public bool settled => _decidedAt >= 0 && levelTime - _decidedAt >= SettleSeconds && NoEventsLeft;
+
+    /// <summary>How long past its decision a run goes on.</summary>
+    public const double SettleSeconds = 1.5;
 
     public SimResult Result()
     {
@@ -117,21 +133,5 @@ public sealed class LevelSimulator
     public (Vector2 grab, Vector2 travel)? FindPin(string name) => ReplayDriver.FindPin(context, name);
 
     /// <summary>A hash of every object's name and final position, to catch lost determinism.</summary>
-    public string StateHash()
-    {
-        ulong h = 14695981039346656037UL;
-        void Mix(ulong v)
-        {
-            h ^= v;
-            h *= 1099511628211UL;
-        }
-        foreach (var obj in context.scene.objects)
-        {
-            foreach (char c in obj.name) Mix(c);
-            var p = obj.transform.position;
-            Mix(BitConverter.SingleToUInt32Bits(p.X));
-            Mix(BitConverter.SingleToUInt32Bits(p.Y));
-        }
-        return h.ToString("x16");
-    }
+    public string StateHash() => Sim.StateHash.Of(context);
 }

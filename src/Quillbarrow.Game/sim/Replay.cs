@@ -10,7 +10,21 @@ public enum ReplayAction { Swipe, Tap, Press, Release }
 /// of a swipe, or the rope or pad of a named tap (then <paramref name="pin"/> holds that name).
 /// <paramref name="line"/> is where it stands in its file, for the messages that refuse it.
 /// </summary>
-public sealed record ReplayEvent(double time, ReplayAction action, string? pin, string? direction, Vector2 point, int line = 0);
+public sealed record ReplayEvent(double time, ReplayAction action, string? pin, string? direction, Vector2 point, int line = 0)
+{
+    /// <summary>The event as a replay line that reads back to the same event (times and points exactly).</summary>
+    public string ToLine()
+    {
+        var ci = CultureInfo.InvariantCulture;
+        string t = time.ToString("R", ci);
+        return action switch
+        {
+            ReplayAction.Swipe => direction == null ? $"{t} swipe {pin}" : $"{t} swipe {pin} {direction}",
+            ReplayAction.Tap when pin != null => $"{t} tap {pin}",
+            _ => $"{t} {action.ToString().ToLowerInvariant()} {point.X.ToString("R", ci)} {point.Y.ToString("R", ci)}",
+        };
+    }
+}
 
 /// <summary>What a replay promises: an outcome, and the latest game time by which it happens.</summary>
 public sealed record ReplayExpectation(string outcome, double by);
@@ -19,16 +33,27 @@ public sealed record ReplayExpectation(string outcome, double by);
 /// A replay file: one event per line ("1.0 swipe Pin1", "2.5 swipe Pin2 left", "3.0 tap 1.5 -2",
 /// "3.5 tap Rope1", "4.0 press 0 0", "4.1 release 3 0"), comments after '#', and a last line
 /// "expect won|lost|none by T". Times never go back: a line earlier than the one before it is
-/// refused, as are names the level does not have (<see cref="ReplayDriver"/>).
+/// refused, as are names the level does not have (<see cref="ReplayDriver"/>). A play recorded in
+/// the window adds, before its events, "seed N" (the level's random seed, used when none is asked
+/// for) and "start T" (the game time at which the level was built, so its clock runs the same).
 /// </summary>
 public sealed class Replay
 {
     /// <summary>The latest time a line may name, in seconds: a replay drives a level, not a day.</summary>
     public const double MaxSeconds = 3600;
 
+    /// <summary>The latest game time a level may have been built at (about four months of play), so the clock still counts frames.</summary>
+    public const double MaxStart = 1e7;
+
     public required string name { get; init; }
     public required IReadOnlyList<ReplayEvent> events { get; init; }
     public ReplayExpectation? expectation { get; init; }
+
+    /// <summary>The level's random seed the play was made with; null for a replay written by hand.</summary>
+    public int? seed { get; init; }
+
+    /// <summary>The game time at which the recorded level was built; null for a replay written by hand.</summary>
+    public double? start { get; init; }
 
     public static Replay Load(string path) => Parse(Path.GetFileName(path), File.ReadAllLines(path));
 
@@ -36,6 +61,8 @@ public sealed class Replay
     {
         var events = new List<ReplayEvent>();
         ReplayExpectation? expect = null;
+        int? seed = null;
+        double? start = null;
         int lineNo = 0;
         double previous = 0;
         string previousText = "0";
@@ -53,6 +80,20 @@ public sealed class Replay
                 if (parts.Length != 4 || parts[2] != "by") throw Bad("expected 'expect won|lost|none by T'");
                 if (parts[1] is not ("won" or "lost" or "none")) throw Bad($"unknown outcome '{parts[1]}'");
                 expect = new ReplayExpectation(parts[1], Time(parts[3], Bad));
+                continue;
+            }
+            if (parts[0] == "seed")
+            {
+                if (parts.Length != 2 || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) throw Bad("expected 'seed N'");
+                if (seed != null || events.Count > 0) throw Bad("the seed line comes once, before the events");
+                seed = n;
+                continue;
+            }
+            if (parts[0] == "start")
+            {
+                if (parts.Length != 2) throw Bad("expected 'start T'");
+                if (start != null || events.Count > 0) throw Bad("the start line comes once, before the events");
+                start = Time(parts[1], Bad, MaxStart);
                 continue;
             }
             if (parts.Length < 2) throw Bad("expected 'T action ...'");
@@ -83,14 +124,47 @@ public sealed class Replay
                     throw Bad($"unknown action '{parts[1]}'");
             }
         }
-        return new Replay { name = name, events = events, expectation = expect };
+        return new Replay { name = name, events = events, expectation = expect, seed = seed, start = start };
     }
 
-    private static double Time(string text, Func<string, FormatException> bad)
+    /// <summary>The replay as its file holds it, numbers written so that they read back exactly.</summary>
+    public string ToText(IEnumerable<string>? comments = null)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var comment in comments ?? Array.Empty<string>()) text.Append("# ").Append(comment).Append('\n');
+        if (seed is { } s) text.Append("seed ").Append(s.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        if (start is { } t) text.Append("start ").Append(Exact(t)).Append('\n');
+        foreach (var e in events)
+        {
+            text.Append(Exact(e.time)).Append(' ');
+            switch (e.action)
+            {
+                case ReplayAction.Swipe:
+                    text.Append("swipe ").Append(e.pin);
+                    if (e.direction != null) text.Append(' ').Append(e.direction);
+                    break;
+                case ReplayAction.Tap when e.pin != null:
+                    text.Append("tap ").Append(e.pin);
+                    break;
+                default:
+                    text.Append(e.action switch { ReplayAction.Tap => "tap", ReplayAction.Press => "press", _ => "release" })
+                        .Append(' ').Append(e.point.X.ToString("R", CultureInfo.InvariantCulture))
+                        .Append(' ').Append(e.point.Y.ToString("R", CultureInfo.InvariantCulture));
+                    break;
+            }
+            text.Append('\n');
+        }
+        if (expectation is { } x) text.Append("expect ").Append(x.outcome).Append(" by ").Append(Exact(x.by)).Append('\n');
+        return text.ToString();
+    }
+
+    private static string Exact(double value) => value.ToString("R", CultureInfo.InvariantCulture);
+
+    private static double Time(string text, Func<string, FormatException> bad, double max = MaxSeconds)
     {
         double time = Number(text, bad);
         if (time < 0) throw bad("time must not be negative");
-        if (time > MaxSeconds) throw bad($"time {text} is past {MaxSeconds} s");
+        if (time > max) throw bad($"time {text} is past {max} s");
         return time;
     }
 

@@ -6,7 +6,8 @@ public static class SimCommand
     /// <summary>Exit code for a level or a replay that was refused.</summary>
     public const int Refused = 2;
 
-    public static int Run(string levelsFolder, int level, string? replayPath, double? seconds, int seed, bool describe,
+    /// <summary>Without a <paramref name="seed"/>, a recorded play's own seed is used, else 1.</summary>
+    public static int Run(string levelsFolder, int level, string? replayPath, double? seconds, int? seed, bool describe,
         TextWriter output, TextWriter errors)
     {
         var sim = Open(levelsFolder, level, replayPath, seed, errors);
@@ -25,7 +26,7 @@ public static class SimCommand
     /// Loads a replay and the level it drives; when there is no such level or either is refused,
     /// writes one line saying why to <paramref name="errors"/> and returns null.
     /// </summary>
-    public static LevelSimulator? Open(string levelsFolder, int level, string? replayPath, int seed, TextWriter errors,
+    public static LevelSimulator? Open(string levelsFolder, int level, string? replayPath, int? seed, TextWriter errors,
         int screenWidth = 1080, int screenHeight = 1920)
     {
         Replay? replay = null;

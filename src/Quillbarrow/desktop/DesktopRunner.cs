@@ -37,6 +37,9 @@ internal static class DesktopRunner
         var away = new AwayWatch();
         var scale = new RenderScale();
         var overlay = new FrameOverlay();
+        // Game time runs in the fixed frames of a headless run, however fast the window goes, so a
+        // play in the window is the same run as its replay.
+        double owed = 0;
 
         while (!WindowShouldClose() && !platform.quitRequested)
         {
@@ -49,13 +52,20 @@ internal static class DesktopRunner
             }
             var area = window.area;
             input.area = area;
+            input.Sample();
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
-            game.Frame(Math.Clamp(clock.lastFrameSeconds, 0f, MaxFrameSeconds));
-            if (game.input.keyPressed == FrameOverlay.ToggleKey) overlay.Toggle();
+            owed = Math.Min(owed + Math.Clamp(clock.lastFrameSeconds, 0f, MaxFrameSeconds), MaxFrameSeconds);
+            // Input that comes between two game frames waits in the pointer's sample for the next one.
+            while (owed >= HeadlessGame.FrameSeconds - 1e-6)
+            {
+                game.Frame(HeadlessGame.FrameSeconds);
+                owed -= HeadlessGame.FrameSeconds;
+            }
+            if (input.keyHanded == FrameOverlay.ToggleKey) overlay.Toggle();
             long drawing = System.Diagnostics.Stopwatch.GetTimestamp();
             window.supersample = scale.factor;
             window.Render(game, area.width, area.height);
-            if (!game.paused && game.input.keyPressed == CaptureKey) SaveCapture(window, game, area, dataFolder);
+            if (!game.paused && input.keyHanded == CaptureKey) SaveCapture(window, game, area, dataFolder);
             window.Present(area, overlay);
             long shown = System.Diagnostics.Stopwatch.GetTimestamp();
             double frameRate = clock.targetFrameRate > 0 ? clock.targetFrameRate : FrameBench.TargetFrameRate;

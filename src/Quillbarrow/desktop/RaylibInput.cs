@@ -5,8 +5,11 @@ using static Raylib_cs.Raylib;
 namespace Quillbarrow.Desktop;
 
 /// <summary>
-/// The mouse as the game's pointer, Escape as its back key and any other key as a developer key,
-/// read from the window once per frame.
+/// The mouse as the game's pointer, Escape as its back key and any other key as a developer key.
+/// The window is read once per window frame (<see cref="Sample"/>); the game may run several
+/// fixed frames in one, and the first of them is handed the presses, releases and keys that came
+/// since the last game frame, the others only where the pointer is and whether it is held, so each
+/// edge reaches the game exactly once, as it does in a headless run.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
@@ -16,36 +19,64 @@ internal sealed class RaylibInput : IInputSource
     private readonly Dictionary<int, string> _keyNames = new();
     private readonly int[] _keys = new int[QueueLength];
     private readonly Func<int, string> _keyName;
+    private int _keyCount;
+    private bool _pressed;
+    private bool _released;
+    private bool _held;
+    private bool _altHeld;
     private bool _altWasDown;
+    private System.Numerics.Vector2 _position;
 
     public RaylibInput() => _keyName = KeyName;
 
     /// <summary>Where the game sits in the window this frame.</summary>
     public GameArea area { get; set; } = GameArea.Fit(540, 960);
 
-    /// <summary>Whether the keys of the last frame asked for full screen to be toggled.</summary>
+    /// <summary>Whether the keys handed to the game since the last <see cref="Sample"/> asked for full screen to be toggled.</summary>
     public bool fullScreenToggled { get; private set; }
+
+    /// <summary>The developer key handed to the game since the last <see cref="Sample"/>, or null.</summary>
+    public string? keyHanded { get; private set; }
+
+    /// <summary>Reads the window's pointer and keys; call once per window frame, before the game's frames.</summary>
+    public void Sample()
+    {
+        fullScreenToggled = false;
+        keyHanded = null;
+        _pressed |= IsMouseButtonPressed(MouseButton.Left);
+        _released |= IsMouseButtonReleased(MouseButton.Left);
+        _held = IsMouseButtonDown(MouseButton.Left);
+        _position = area.ToGamePixels(GetMousePosition());
+        // Keys still waiting for a game frame keep the Alt that came with them.
+        if (_keyCount == 0) _altHeld = false;
+        // Drain the whole queue so keys do not spill into later frames.
+        int key;
+        while ((key = GetKeyPressed()) != 0)
+        {
+            if (_keyCount < _keys.Length) _keys[_keyCount++] = key;
+        }
+        bool altDown = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        // A quick Alt+Enter can let Alt go in the same frame as Enter goes down: Alt down at the
+        // last frame still counts for this one.
+        _altHeld |= altDown || _altWasDown;
+        _altWasDown = altDown;
+    }
 
     public void Poll(Input input, GameContext context)
     {
         input.screenWidth = area.width;
         input.screenHeight = area.height;
-        input.pointerPressed = IsMouseButtonPressed(MouseButton.Left);
-        input.pointerReleased = IsMouseButtonReleased(MouseButton.Left);
-        input.pointerHeld = IsMouseButtonDown(MouseButton.Left);
-        input.pointerPosition = area.ToGamePixels(GetMousePosition());
-
-        // Drain the whole queue so keys do not spill into later frames.
-        int count = 0, key;
-        while ((key = GetKeyPressed()) != 0)
-        {
-            if (count < _keys.Length) _keys[count++] = key;
-        }
-        bool altDown = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        // A quick Alt+Enter can let Alt go in the same frame as Enter goes down: Alt down at the
-        // last frame still counts for this one.
-        fullScreenToggled = KeyQueue.Read(_keys.AsSpan(0, count), altDown || _altWasDown, input, _keyName);
-        _altWasDown = altDown;
+        input.pointerPressed = _pressed;
+        input.pointerReleased = _released;
+        input.pointerHeld = _held;
+        input.pointerPosition = _position;
+        _pressed = false;
+        _released = false;
+        if (_keyCount == 0) return;
+        fullScreenToggled |= KeyQueue.Read(_keys.AsSpan(0, _keyCount), _altHeld, input, _keyName);
+        keyHanded ??= input.keyPressed;
+        _keyCount = 0;
+        _altHeld = false;
     }
 
     private string KeyName(int key)

@@ -42,6 +42,11 @@ public sealed class ReplayFaultTests : IDisposable
         { "1 swipe Pin1 sideways\n", "line 1: unknown direction 'sideways'" },
         { "1 tap 1 2 3\n", "line 1: expected 'T tap X Y' or 'T tap ROPE|PAD'" },
         { "expect won by 3\n4 swipe Pin1\n", "line 2: nothing may follow the expect line" },
+        { "seed x\n1 swipe Pin1\n", "line 1: expected 'seed N'" },
+        { "seed 3\nseed 4\n", "line 2: the seed line comes once, before the events" },
+        { "1 swipe Pin1\nstart 20\n", "line 2: the start line comes once, before the events" },
+        { "start 1e8\n", "line 1: time 1e8 is past 10000000 s" },
+        { "start -3\n", "line 1: time must not be negative" },
     };
 
     [Theory]

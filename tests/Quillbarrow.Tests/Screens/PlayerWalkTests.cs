@@ -84,7 +84,9 @@ public sealed class PlayerWalkTests : IDisposable
         Assert.Equal((500 - holder.heroPrices[1]).ToString(), HomeManager.In(s.context)!.cointextHero!.text);
         s.Tap("her1");
         Keys(prefs, "hero 1 taken", ("selectedHero", 1), ("heroskin", 1));
-        Assert.Equal([UI_shop.FileName], _folder.FileNames());
+        // The shop's file, and the plays of the level played on the way, kept as replays.
+        Assert.Equal([UI_shop.FileName, PlayRecords.Folder], _folder.FileNames());
+        Assert.NotEmpty(PlayRecords.All(_folder[PlayRecords.Folder]));
 
         // The next run of the game reads the purchase back from the file.
         var next = new Screen(prefs, _folder.path).Home();

@@ -1,0 +1,99 @@
+using Quillbarrow.Game.Levels;
+using Quillbarrow.Game.Sim;
+
+namespace Quillbarrow.Tests.Sim;
+
+/// <summary>
+/// Every shipped level measured by the solver as the depth gate measures it: no reading order wins
+/// from level 11 on, mashing never wins from level 5 on, the winning replay survives a human's
+/// half second, and from level 21 on most full orders lose.
+/// </summary>
+public class DepthGateTests
+{
+    /// <summary>
+    /// Levels that do not pass the gate yet and are being reworked, with what they fail as last
+    /// measured. The gate skips them; a level leaves this list in the commit that makes it pass.
+    /// The list is meant to end up empty.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<int, string> KnownFailing = new Dictionary<int, string>
+    {
+        [11] = "a reading order wins",
+        [12] = "reading orders win",
+        [14] = "reading orders win",
+        [17] = "reading orders win; the winning replay wins 16 of 20 jitter samples",
+        [18] = "reading orders win",
+        [19] = "reading orders win; mashing wins",
+        [20] = "reading orders win",
+        [21] = "reading orders win",
+        [22] = "reading orders win; half the full orders win",
+        [23] = "reading orders win",
+        [26] = "reading orders win; half the full orders win",
+        [28] = "reading orders win; mashing wins; half the full orders win",
+        [29] = "reading orders win",
+        [31] = "reading orders win; mashing wins; jitter 18 of 20; two thirds of the full orders win",
+        [32] = "reading orders win; half the full orders win",
+        [33] = "reading orders win; mashing wins; half the full orders win",
+        [34] = "reading orders win; two thirds of the full orders win",
+        [35] = "reading orders win; mashing wins; jitter 14 of 20",
+        [36] = "reading orders win; two thirds of the full orders win",
+        [37] = "a reading order wins; mashing wins; more than half the full orders win",
+        [40] = "a reading order wins; jitter 18 of 20",
+        [41] = "reading orders win",
+        [42] = "a reading order wins",
+        [44] = "a reading order wins",
+        [45] = "a reading order wins",
+        [47] = "reading orders win; mashing wins; half the full orders win",
+        [48] = "a reading order wins",
+        [49] = "a reading order wins",
+        [50] = "a reading order wins; more than a third of the full orders win",
+    };
+
+    private static string Folder => LevelLibrary.DefaultFolder;
+
+    public static TheoryData<int, string> GatedLevels()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (int level in ReplayLibrary.LevelFiles(Folder).Where(l => !KnownFailing.ContainsKey(l))) data.Add(level, "");
+        return data;
+    }
+
+    public static TheoryData<int, string> KnownFailingLevels()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (var (level, problem) in KnownFailing.OrderBy(p => p.Key)) data.Add(level, problem);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(GatedLevels))]
+    [MemberData(nameof(KnownFailingLevels), Skip = "still being reworked to pass the depth gate (DepthGateTests.KnownFailing)")]
+    public void Every_level_passes_the_depth_gate(int level, string knownProblem)
+    {
+        Assert.Equal("", knownProblem);
+        var plan = LevelSolver.Plan(level, Folder, DepthGate.Options, out string? problem);
+        Assert.True(plan != null, problem);
+
+        var depth = plan.Solve(new SolverPool(SolveCommand.DefaultWorkers));
+
+        Assert.True(DepthGate.Problems(depth) is [], $"level {level}: {string.Join("; ", DepthGate.Problems(depth))}");
+    }
+
+    [Fact]
+    public void Every_known_failing_level_is_a_shipped_level()
+    {
+        Assert.All(KnownFailing.Keys, level => Assert.Contains(level, ReplayLibrary.LevelFiles(Folder)));
+    }
+
+    /// <summary>A tap of a winning replay that hits neither rope nor pad would leave a move out of the solver's list.</summary>
+    [Theory]
+    [MemberData(nameof(Levels.LevelFilesTests.Levels), MemberType = typeof(Levels.LevelFilesTests))]
+    public void Every_swipe_and_tap_of_a_winning_replay_is_one_of_the_level_s_moves(int level)
+    {
+        var setup = LevelSetup.Load(level, Folder, new SolverOptions(), out string? problem);
+        Assert.True(setup != null, problem);
+        Assert.NotNull(setup.win);
+
+        int made = setup.win.events.Count(e => e.action is ReplayAction.Swipe or ReplayAction.Tap);
+        Assert.Equal(made, setup.solution.Count);
+    }
+}
