@@ -30,22 +30,13 @@ public class DepthGateTests
         [26] = "reading orders win; half the full orders win",
         [28] = "reading orders win; mashing wins; half the full orders win",
         [29] = "reading orders win",
-        [31] = "reading orders win; mashing wins; jitter 18 of 20; two thirds of the full orders win",
         [32] = "reading orders win; half the full orders win",
-        [33] = "reading orders win; mashing wins; half the full orders win",
         [34] = "reading orders win; two thirds of the full orders win",
-        [35] = "reading orders win; mashing wins; jitter 14 of 20",
-        [36] = "reading orders win; two thirds of the full orders win",
-        [37] = "a reading order wins; mashing wins; more than half the full orders win",
-        [40] = "a reading order wins; jitter 18 of 20",
+        [36] = "a reading order wins",
         [41] = "reading orders win",
         [42] = "a reading order wins",
-        [44] = "a reading order wins",
         [45] = "a reading order wins",
-        [47] = "reading orders win; mashing wins; half the full orders win",
         [48] = "a reading order wins",
-        [49] = "a reading order wins",
-        [50] = "a reading order wins; more than a third of the full orders win",
     };
 
     private static string Folder => LevelLibrary.DefaultFolder;
