@@ -43,5 +43,11 @@ out=["# The levels","","Built from the level files and their replays (`levels/`,
 "before it is combined with others.","",
 "| level | type | hero | goblins | moves | losing | mechanics | new here |","|---|---|---|---|---|---|---|---|"]+rows+[
 "","## Intended solutions","","The way each level is meant to be won, from its winning replay.",""]+solutions
-open(f'{root}/docs/levels.md','w').write('\n'.join(out)+'\n')
+# The depth section below the table is written by the program's `solve --all`; keep it as it is.
+page=f'{root}/docs/levels.md'
+old=open(page).read() if os.path.exists(page) else ''
+begin=old.find('<!-- depth: written by'); end=old.find('<!-- end of depth -->')
+depth=old[begin:end+len('<!-- end of depth -->')] if begin>=0 and end>begin else ''
+open(page+'.tmp','w').write('\n'.join(out)+'\n'+('\n'+depth+'\n' if depth else ''))
+os.replace(page+'.tmp',page)
 

@@ -78,7 +78,11 @@ internal static class Program
         var galleryOut = new Option<string>("--out") { Description = "Folder for one picture per level", Required = true };
         var gallerySheet = new Option<string>("--sheet") { Description = "PNG file for the contact sheet of every level", Required = true };
         var gallery = new Command("gallery", "Picture every level mid-play and put them all on one contact sheet") { galleryOut, gallerySheet };
-        var solveLevel = new Option<int?>("--level") { Description = "Level number" };
+        var solveLevel = new Option<List<int>?>("--level")
+        {
+            Description = "Level number, or several: 11,12,20-25",
+            CustomParser = r => Game.Sim.SolveCommand.Levels(Token(r)) ?? Refuse<List<int>>(r, "--level takes level numbers such as 12 or 11,12,20-25."),
+        };
         var solveAll = new Option<bool>("--all") { Description = "Every level; also writes the depth table into docs/levels.md and the chart docs/screenshots/depth.png" };
         var solveSeeds = new Option<List<int>>("--seeds")
         {
@@ -164,15 +168,23 @@ internal static class Program
         {
             string folder = LevelsFolder(result.GetValue(levelsDir));
             bool all = result.GetValue(solveAll);
-            var levels = all ? Game.Sim.ReplayLibrary.LevelFiles(folder) : [result.GetValue(solveLevel)!.Value];
+            var levels = all ? Game.Sim.ReplayLibrary.LevelFiles(folder) : result.GetValue(solveLevel)!;
             var options = result.GetValue(solveGate) ? Game.Sim.DepthGate.Options : new Game.Sim.SolverOptions
             {
                 seeds = result.GetRequiredValue(solveSeeds),
                 spacings = result.GetRequiredValue(solveSpacings),
                 selections = !result.GetValue(solveFull),
             };
-            return Game.Sim.SolveCommand.Run(folder, levels, options, result.GetValue(solveWorkers), result.GetValue(solveJson),
-                Console.Out, Console.Error, !Console.IsErrorRedirected);
+            string docs = result.GetRequiredValue(solveDocs);
+            int chart = 0;
+            int solved = Game.Sim.SolveCommand.Run(folder, levels, options, result.GetValue(solveWorkers), result.GetValue(solveJson),
+                Console.Out, Console.Error, !Console.IsErrorRedirected, all ? depths =>
+                {
+                    Game.Sim.DepthTable.Write(Path.Combine(docs, "levels.md"), depths);
+                    log.Info($"Wrote the depth table into {Path.Combine(docs, "levels.md")}");
+                    chart = DesktopRunner.DepthChart(depths, Path.Combine(docs, "screenshots", "depth.png"), log);
+                } : null);
+            return solved != 0 ? solved : chart;
         }));
         checkLevels.SetAction(result => Guard(log, () =>
             Game.Sim.CheckLevels.RunAll(LevelsFolder(result.GetValue(levelsDir)), Console.Out, result.GetValue(recordStates))));

@@ -57,6 +57,22 @@ public static class SolveCommand
         return list.Count > 0 ? list : null;
     }
 
+    /// <summary>Parses "12" or "11,12,20-25" into level numbers in order; null when a part is not a level or a range of them.</summary>
+    public static List<int>? Levels(string text)
+    {
+        var list = new List<int>();
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var ends = part.Split('-');
+            if (ends.Length > 2 || !int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out int first)) return null;
+            int last = first;
+            if (ends.Length == 2 && !int.TryParse(ends[1], NumberStyles.None, CultureInfo.InvariantCulture, out last)) return null;
+            if (first < 1 || last < first || last > 999) return null;
+            for (int n = first; n <= last; n++) list.Add(n);
+        }
+        return list.Count > 0 ? list : null;
+    }
+
     /// <summary>Parses "1,2,3" style lists of seeds; null when an entry is not a whole number.</summary>
     public static List<int>? Seeds(string text)
     {

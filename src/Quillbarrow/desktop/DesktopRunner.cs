@@ -130,6 +130,26 @@ internal static class DesktopRunner
     /// Pictures every level mid-play (a little past half-way to its win, by its winning replay) into
     /// <paramref name="outFolder"/> as level-NN.png, and all of them on one contact sheet.
     /// </summary>
+    /// <summary>Draws the chart of depth against level number as a 1200 × 600 PNG.</summary>
+    public static int DepthChart(IReadOnlyList<Game.Sim.LevelDepth> levels, string path, GameLog log)
+    {
+        const int width = 1200, height = 600;
+        const float pixelsPerUnit = 100f;
+        using var window = DesktopWindow.Open(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight, hidden: true, log);
+        if (window == null) return 1;
+        // A headless game lends its camera, sized so one world unit is a hundred pixels of the chart.
+        var view = new HeadlessGame();
+        view.context.input.screenWidth = width;
+        view.context.input.screenHeight = height;
+        var camera = view.context.camera;
+        camera.orthographicSize = height / pixelsPerUnit / 2f;
+        camera.position = new System.Numerics.Vector2(width / pixelsPerUnit / 2f, height / pixelsPerUnit / 2f);
+        window.supersample = 1f;
+        window.RenderDrawing(camera, width, height,
+            canvas => Game.Sim.DepthChart.Draw(canvas, levels, new System.Numerics.Vector2(width / pixelsPerUnit, height / pixelsPerUnit)));
+        return window.SaveFrame(path, width, height) ? 0 : 1;
+    }
+
     public static int Gallery(string outFolder, string sheetPath, string levelsFolder, GameLog log)
     {
         const int width = DesktopWindow.DefaultWidth;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillbarrow.Engine;
+using Quillbarrow.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
@@ -131,6 +132,14 @@ internal sealed class DesktopWindow : IDisposable
     {
         _canvas.BeginFrame(game.camera, areaWidth, areaHeight);
         game.Draw(_canvas);
+        _canvas.EndFrame();
+    }
+
+    /// <summary>Draws a picture that is not a game (a chart) into the offscreen frame, through the camera's view of the world.</summary>
+    public void RenderDrawing(Camera camera, int width, int height, Action<ICanvas> draw)
+    {
+        _canvas.BeginFrame(camera, width, height);
+        draw(_canvas);
         _canvas.EndFrame();
     }
 

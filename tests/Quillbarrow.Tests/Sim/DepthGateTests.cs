@@ -36,7 +36,6 @@ public class DepthGateTests
         [41] = "reading orders win",
         [42] = "a reading order wins",
         [45] = "a reading order wins",
-        [48] = "a reading order wins",
     };
 
     private static string Folder => LevelLibrary.DefaultFolder;

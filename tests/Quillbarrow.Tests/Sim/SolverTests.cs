@@ -67,6 +67,27 @@ public class SolverTests
         Assert.False(depth.mashingWins);
     }
 
+    /// <summary>Workers each play in a copy of the game's code; a game state shared between them would change an outcome.</summary>
+    [Theory]
+    [InlineData("decoy")]
+    [InlineData("timing")]
+    public void Games_on_several_workers_come_out_as_on_one(string fixture)
+    {
+        var level = FixtureLevels.Named(fixture);
+        string folder = level.Write();
+        try
+        {
+            var options = new SolverOptions { spacings = [0.8, 3.0], seeds = [1, 2], jitterSamples = 4 };
+            string Solve(int workers) => SolveCommand.Json(LevelSolver.Plan(level.level, folder, options, out _)!.Solve(new SolverPool(workers)));
+
+            Assert.Equal(Solve(1), Solve(4));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_command_says_an_unsolvable_level_is_unsolvable_and_fails()
     {
