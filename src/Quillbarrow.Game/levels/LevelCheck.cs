@@ -54,19 +54,28 @@ internal static class LevelCheck
     public static void Objects(IReadOnlyList<LevelObject> objects)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
-        int droplets = 0, coins = 0;
+        int droplets = 0, coins = 0, characters = 0, bodies = 0, points = 0;
         float ropes = 0;
         foreach (var o in objects)
         {
             if (!names.Add(o.name)) throw o.Fail("another object has the same name");
             Fields(o);
+            int moving = droplets + coins + characters + bodies;
             switch (o.kind)
             {
                 case "polygon":
-                    Polygon(o, PointList(o));
+                    var outline = PointList(o);
+                    points += outline.Length;
+                    if (points > LevelLimits.MaxTotalPoints)
+                        throw o.Fail($"brings the level's points to {points}, more than {LevelLimits.MaxTotalPoints}");
+                    Polygon(o, outline);
                     break;
                 case "rope":
-                    float length = RopeLength(PointList(o));
+                    var line = PointList(o);
+                    points += line.Length;
+                    if (points > LevelLimits.MaxTotalPoints)
+                        throw o.Fail($"brings the level's points to {points}, more than {LevelLimits.MaxTotalPoints}");
+                    float length = RopeLength(line);
                     if (length > LevelLimits.MaxRopeLength)
                         throw o.Fail(string.Create(CultureInfo.InvariantCulture, $"the rope is {length:0.##} m long, more than {LevelLimits.MaxRopeLength} m"));
                     ropes += length;
@@ -78,10 +87,23 @@ internal static class LevelCheck
                     if (droplets > LevelLimits.MaxDroplets)
                         throw o.Fail($"brings the level's droplets to {droplets}, more than {LevelLimits.MaxDroplets}");
                     break;
+                case "hero" or "princess" or "goblin":
+                    if (++characters > LevelLimits.MaxCharacters)
+                        throw o.Fail($"brings the level's heroes, princesses and goblins to {characters}, more than {LevelLimits.MaxCharacters}");
+                    break;
+                case "stone" or "weight" or "chest" or "bombchest" or "sword" or "saw":
+                    if (o.kind == "saw" && !(o.json.TryGetProperty("falls", out var falls) && falls.ValueKind == JsonValueKind.True)) break;
+                    if (++bodies > LevelLimits.MaxLooseBodies)
+                        throw o.Fail($"brings the level's loose bodies to {bodies}, more than {LevelLimits.MaxLooseBodies}");
+                    break;
                 case "coins":
                     coins += Count(o, LevelKinds.DefaultCoinCount, LevelKinds.MaxCoinsPerPile);
                     if (coins > LevelLimits.MaxCoins) throw o.Fail($"brings the level's coins to {coins}, more than {LevelLimits.MaxCoins}");
                     break;
+            }
+            if (droplets + coins + characters + bodies > LevelLimits.MaxMovingBodies && moving <= LevelLimits.MaxMovingBodies)
+            {
+                throw o.Fail($"brings the level's moving bodies (droplets, coins, loose bodies, characters) to {droplets + coins + characters + bodies}, more than {LevelLimits.MaxMovingBodies}");
             }
         }
     }

@@ -17,6 +17,9 @@ public static class LevelLimits
     /// <summary>Points of one polygon or one rope.</summary>
     public const int MaxPoints = 256;
 
+    /// <summary>Points of all the polygons and ropes of a level together; cutting an outline into pieces costs more than its square.</summary>
+    public const int MaxTotalPoints = 2048;
+
     /// <summary>
     /// Droplets of all the spawners of a level together. A pool starts packed into half a metre,
     /// and the physics cost of a packed pool grows with the square of its droplets: four pools of
@@ -26,6 +29,21 @@ public static class LevelLimits
 
     /// <summary>Coins of all the coin piles of a level together; a pile starts packed like a pool.</summary>
     public const int MaxCoins = 250;
+
+    /// <summary>Heroes, princesses and goblins together; each looks around with rays every frame.</summary>
+    public const int MaxCharacters = 30;
+
+    /// <summary>
+    /// Loose bodies together: stones, weights, chests, bomb chests, swords and falling saws. Like
+    /// droplets, a heap of them placed on one spot costs the physics the square of its number.
+    /// </summary>
+    public const int MaxLooseBodies = 100;
+
+    /// <summary>
+    /// Everything that moves, together: droplets, coins, loose bodies and characters. Each limit
+    /// above holds alone; piled on one spot, all of them at once would again take minutes.
+    /// </summary>
+    public const int MaxMovingBodies = 400;
 
     /// <summary>Length of one rope, in metres; a rope is a chain of 0.3 m links.</summary>
     public const float MaxRopeLength = 30f;

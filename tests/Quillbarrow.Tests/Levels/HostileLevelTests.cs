@@ -60,6 +60,19 @@ public sealed class HostileLevelTests : IDisposable
         ["droplets over the limit"] = l => Add(l, 2, i => new JsonObject { ["kind"] = "spawner", ["name"] = $"Sea{i}", ["x"] = 0, ["y"] = 0, ["count"] = i == 0 ? 200 : 41 }),
         ["default droplets count towards the limit"] = l => Add(l, 5, i => new JsonObject { ["kind"] = "spawner", ["name"] = $"Sea{i}", ["x"] = 0, ["y"] = 0 }),
         ["coins over the limit"] = l => Add(l, 2, i => new JsonObject { ["kind"] = "coins", ["name"] = $"Pile{i}", ["x"] = 0, ["y"] = 0, ["count"] = i == 1 ? 21 : 200 }),
+        ["moving bodies over the limit"] = l =>
+        {
+            // 10 + 240 droplets, 30 + 100 coins, the hero and 20 goblins: each within its own limit, 401 together.
+            Add(l, 1, _ => new JsonObject { ["kind"] = "spawner", ["name"] = "Sea", ["x"] = 0, ["y"] = 0, ["count"] = 240 });
+            Add(l, 1, _ => new JsonObject { ["kind"] = "coins", ["name"] = "Pile", ["x"] = 0, ["y"] = 0, ["count"] = 100 });
+            Add(l, 21, i => new JsonObject { ["kind"] = "goblin", ["name"] = $"G{i}", ["x"] = 0, ["y"] = 0 });
+        },
+        ["points over the level's limit"] = l => Add(l, 8, i => new JsonObject { ["kind"] = "polygon", ["name"] = $"Star{i}", ["x"] = 0, ["y"] = 0, ["points"] = Circle(256) }),
+        ["characters over the limit"] = l => Add(l, 30, i => new JsonObject { ["kind"] = i % 2 == 0 ? "goblin" : "princess", ["name"] = $"C{i}", ["x"] = 0, ["y"] = 0 }),
+        ["loose bodies over the limit"] = l => Add(l, 102, i => new JsonObject
+        {
+            ["kind"] = i == 0 ? "saw" : i % 2 == 0 ? "stone" : "sword", ["name"] = $"B{i}", ["x"] = 0, ["y"] = 0,
+        }),
         ["a rope just over its length"] = l => Named(l, "Rope1")["points"] = Points([(0, 0), (0, -30.01)]),
         ["ropes over their total length"] = l => Add(l, 11, i => new JsonObject { ["kind"] = "rope", ["name"] = $"Long{i}", ["x"] = 0, ["y"] = 0, ["points"] = Points([(0, 0), (0, -27.3)]) }),
         ["a coordinate just outside the box"] = l => Named(l, "Pin1")["x"] = 100.01,
@@ -100,6 +113,10 @@ public sealed class HostileLevelTests : IDisposable
         { "droplets over the limit", "Level 3.json: object 'Sea1': brings the level's droplets to 251, more than 250" },
         { "default droplets count towards the limit", "Level 3.json: object 'Sea4': brings the level's droplets to 310, more than 250" },
         { "coins over the limit", "Level 3.json: object 'Pile1': brings the level's coins to 251, more than 250" },
+        { "moving bodies over the limit", "Level 3.json: object 'G19': brings the level's moving bodies (droplets, coins, loose bodies, characters) to 401, more than 400" },
+        { "points over the level's limit", "Level 3.json: object 'Star7': brings the level's points to 2053, more than 2048" },
+        { "characters over the limit", "Level 3.json: object 'C29': brings the level's heroes, princesses and goblins to 31, more than 30" },
+        { "loose bodies over the limit", "Level 3.json: object 'B101': brings the level's loose bodies to 101, more than 100" },
         { "a rope just over its length", "Level 3.json: object 'Rope1': the rope is 30.01 m long, more than 30 m" },
         { "ropes over their total length", "Level 3.json: object 'Long10': brings the level's ropes to 301.3 m, more than 300 m" },
         { "a coordinate just outside the box", "Level 3.json: object 'Pin1': field 'x' is 100.01, outside -100 to 100" },
