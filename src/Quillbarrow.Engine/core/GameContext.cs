@@ -117,6 +117,12 @@ public sealed class GameContext
     /// </summary>
     public event Action? mainThreadWorkQueued;
 
+    /// <summary>
+    /// Feeds the input in place of the host's while set: a solution played for the player to watch
+    /// drives the pointer itself, and the player's own touches wait until it is done.
+    /// </summary>
+    public IInputSource? inputOverride { get; set; }
+
     /// <summary>Raised once a frame's play is done (its steps, updates and timed sequences), before any scene load it asked for.</summary>
     public event Action? frameEnded;
 
@@ -134,7 +140,7 @@ public sealed class GameContext
         time.deltaTime = deltaSeconds;
         time.time = (float)time.frameTime;
         input.ClearEdges();
-        _inputSource.Poll(input, this);
+        (inputOverride ?? _inputSource).Poll(input, this);
 
         DrainMainThreadQueue();
         scene.RunStarts();

@@ -95,6 +95,7 @@ public sealed class GameManager : Component
     /// <summary>A hero's own death spends a life, never below zero, and refreshes the display.</summary>
     public void SpendLife()
     {
+        if (LevelRun.For(context).watching != null) return;
         _life = PlayerProgress.LivesAfterDeath(_life);
         UIManager.In(context)?.UpdateLife(_life);
     }

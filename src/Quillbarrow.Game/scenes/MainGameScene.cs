@@ -27,6 +27,7 @@ public static class MainGameScene
         manager.CompleteGame = Background(scene, "CompleteGame", false);
         managerObj.AddComponent<Sim.MoveTracker>();
         managerObj.AddComponent<Sim.PlayRecorder>();
+        managerObj.AddComponent<SolutionPlayer>();
         scene.Add(managerObj);
     }
 

@@ -6,6 +6,7 @@ namespace Quillbarrow.Game;
 /// <summary>Builds the level screen of the level scene and hands its parts to the <see cref="UIManager"/>.</summary>
 public static class LevelScreenBuilder
 {
+    public static readonly Vector2 HintButton = new(795, 110);
     public static readonly Vector2 RestartButton = new(905, 110);
     public static readonly Vector2 HomeButton = new(1015, 110);
     public static readonly Vector2 TopButtonSize = new(96, 96);
@@ -48,13 +49,26 @@ public static class LevelScreenBuilder
         // The bar stays up over the won panel, so it follows the stored total once the bonus is in.
         m.coinGamePlayText.gameObject.AddComponent<StoredCount>();
         IconRow(ui, t, new Vector2(0, 45), 84f, 70f, m.iconLst, m.doneLst, check);
+        var hints = new LevelHints();
+        hints.hintButton = ui.Button(t, "btnHint", HintButton - new Vector2(540, 115), TopButtonSize, UiFactory.Purple, "", hints, nameof(LevelHints.OnHintButton),
+            icon: new BulbPicture()).gameObject;
         ui.Button(t, "btnRestart", RestartButton - new Vector2(540, 115), TopButtonSize, UiFactory.Orange, "", m, nameof(UIManager.RestartFromTopBar), icon: new GlyphPicture(Glyph.Restart));
         ui.Button(t, "btnHomeTop", HomeButton - new Vector2(540, 115), TopButtonSize, UiFactory.Blue, "", m, nameof(UIManager.HomeFromTopBar), icon: new GlyphPicture(Glyph.Home));
 
         BuildWon(ui, m, coin, check);
         BuildLost(ui, m, heart, coin);
+        // Beside the lost panel's replay, so it goes where that goes and needs no place of its own.
+        var watch = ui.Button(m.replayBtn!.transform, "btnWatch", new Vector2(345, 0), new Vector2(150, 130), UiFactory.Purple, "", hints,
+            nameof(LevelHints.OnWatchButton), shown: false, icon: new GlyphPicture(Glyph.Video));
+        ui.Text(watch.transform, "Caption", new Vector2(0, 88), 200, "WATCH", 38, UiFactory.Purple, UiFactory.Ink);
+        hints.watchButton = watch.gameObject;
         BuildMoreLives(ui, m, heart);
         ui.root.gameObject.AddComponent(manager);
+        hints.hand = ui.root.gameObject.AddComponent<HintHand>();
+        hints.pulse = ui.root.gameObject.AddComponent<RestartPulse>();
+        ui.root.gameObject.AddComponent(hints);
+        MarkOverlay(hints.hintButton!.transform);
+        MarkOverlay(watch.transform);
         return manager;
     }
 
@@ -110,6 +124,13 @@ public static class LevelScreenBuilder
         m.shopheart = ui.Text(b, "shopheart", new Vector2(0, 10), 660, "You Have 3 Lifes", 60, UiFactory.Ink);
         ui.Button(b, "btnBuy", new Vector2(0, 170), new Vector2(480, 120), UiFactory.Orange, "BUY  500", m, nameof(UIManager.BuyMoreLife), fontSize: 60, icon: new CoinPicture());
         ui.Button(b, "btnClose", new Vector2(350, -280), new Vector2(96, 96), UiFactory.Red, "", m, nameof(UIManager.offGetMoreLifes), icon: new GlyphPicture(Glyph.Close));
+    }
+
+    /// <summary>Help drawn over the play takes no part in its final state, whether or not it was asked for.</summary>
+    private static void MarkOverlay(Transform t)
+    {
+        t.gameObject.overlay = true;
+        for (int i = 0; i < t.childCount; i++) MarkOverlay(t.GetChild(i));
     }
 
     private static void IconRow(UiFactory ui, Transform parent, Vector2 at, float spacing, float size, UiImage?[] icons, GameObject?[] marks, UiSprite check)

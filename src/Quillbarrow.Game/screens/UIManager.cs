@@ -101,9 +101,16 @@ public sealed class UIManager : Component
 
     // ---- called by the level's outcome and the hero ------------------------------------------
 
-    public void ShowGameClear() => StartCoroutine(ShowGameClearIE());
+    // A solution played for the player to watch wins nothing and costs nothing: its level opens again to play.
+    public void ShowGameClear()
+    {
+        if (LevelRun.For(context).watching == null) StartCoroutine(ShowGameClearIE());
+    }
 
-    public void ShowGameOver() => StartCoroutine(ShowGameOverIE());
+    public void ShowGameOver()
+    {
+        if (LevelRun.For(context).watching == null) StartCoroutine(ShowGameOverIE());
+    }
 
     public void UpdateLife(int life)
     {

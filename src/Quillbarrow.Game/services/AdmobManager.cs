@@ -287,7 +287,7 @@ public sealed class AdmobManager : Component
     }
 
     /// <summary>The kinds that grant something, in the order they are compared.</summary>
-    public static readonly string[] RewardKinds = { "Double", "Skip", "Coin", "Lifes" };
+    public static readonly string[] RewardKinds = { "Double", "Skip", "Coin", "Lifes", "Hint", "Watch" };
 
     // ---- banner
 

@@ -35,7 +35,7 @@ public sealed class LevelSolver
         foreach (var name in ReadingOrder.Names) _reading.Add((name, ReadingOrder.Of(name, setup.moves, setup.counts)));
         _mashSpacing = n > 1 ? Math.Min(options.readingSpacing, options.mashWindow / (n - 1)) : options.readingSpacing;
         _readingSpacings = new[] { options.readingSpacing }.Concat(options.spacings).Distinct().ToList();
-        plannedGames = Planned().Select(g => Key(g.moves, g.spacing, g.seed)).Distinct().Count() + (setup.win != null ? options.jitterSamples : 0);
+        plannedGames = Planned().Select(g => Key(g.moves, g.spacing, g.seed)).Distinct().Count() + (setup.win != null ? options.jitterSamples + options.seeds.Count : 0);
     }
 
     public int level => _setup.level;
@@ -56,8 +56,9 @@ public sealed class LevelSolver
     {
         var games = Planned().ToList();
         foreach (var wave in games.GroupBy(g => g.moves.Length).OrderBy(w => w.Key)) PlayWave(wave.ToList(), pool, gameDone);
+        var ownPace = PlaySolutionAtItsPace(pool, gameDone);
         int jitterWins = PlayJitter(pool, gameDone);
-        return Summarise(jitterWins);
+        return Summarise(jitterWins, ownPace);
     }
 
     private IEnumerable<(int[] moves, double spacing, int seed)> Planned()
@@ -119,6 +120,19 @@ public sealed class LevelSolver
         return SolverGame.Request(_setup.level, _setup.folder, seed, until, events);
     }
 
+    /// <summary>
+    /// The seeds at which the winning replay, played as written, wins: a level whose solution waits
+    /// longer between two moves than any spacing still counts its solution among the winners.
+    /// </summary>
+    private List<int> PlaySolutionAtItsPace(SolverPool pool, Action? gameDone)
+    {
+        if (_setup.win is not { } win || _setup.solution.Count == 0) return new List<int>();
+        double until = (win.expectation?.by ?? win.events.LastOrDefault()?.time ?? 0) + CheckLevels.Slack;
+        var answers = pool.Play(_options.seeds.Select(seed => SolverGame.Request(_setup.level, _setup.folder, seed, until, win.events)).ToList(), gameDone);
+        _played += answers.Length;
+        return _options.seeds.Where((seed, i) => SolverGame.Answer(answers[i]).outcome == "won").ToList();
+    }
+
     /// <summary>The winning replay with every move shifted by up to the jitter either way, the same samples on every run.</summary>
     private int PlayJitter(SolverPool pool, Action? gameDone)
     {
@@ -145,7 +159,7 @@ public sealed class LevelSolver
         return events.OrderBy(e => e.time).ToList();
     }
 
-    private LevelDepth Summarise(int jitterWins)
+    private LevelDepth Summarise(int jitterWins, List<int> ownPace)
     {
         var winning = new List<WinningSequence>();
         int full = 0, fullWins = 0;
@@ -158,6 +172,10 @@ public sealed class LevelSolver
                 {
                     if (_results[Key(seq, spacing, seed)].outcome == "won") wins.Add(new SpacingSeed(spacing, seed));
                 }
+            }
+            if (seq.AsSpan().SequenceEqual(_setup.solution.ToArray()))
+            {
+                foreach (int seed in ownPace) wins.Add(new SpacingSeed(SpacingSeed.ReplayPace, seed));
             }
             if (wins.Count > 0) winning.Add(new WinningSequence(Labels(seq), wins));
             if (seq.Length == _setup.moveCount)

@@ -137,5 +137,5 @@ public static class SolveCommand
     /// <summary>"0.8 s seeds 1,2; 3 s seed 3" from a list of paces and seeds.</summary>
     public static string Paces(IEnumerable<SpacingSeed> wins) => string.Join("; ",
         wins.GroupBy(w => w.spacing).Select(g => string.Create(CultureInfo.InvariantCulture,
-            $"{g.Key:0.###} s seed{(g.Count() > 1 ? "s" : "")} {string.Join(",", g.Select(w => w.seed))}")));
+            $"{(g.Key == SpacingSeed.ReplayPace ? "as the replay times it," : $"{g.Key:0.###} s")} seed{(g.Count() > 1 ? "s" : "")} {string.Join(",", g.Select(w => w.seed))}")));
 }

@@ -6,16 +6,19 @@ namespace Quillbarrow.Tests.Sim;
 [Collection("Game")]
 public class SolverTests
 {
-    /// <summary>Fixture, the paces played, the winning sequences expected (shortest first), the paces at which any of them wins.</summary>
+    /// <summary>
+    /// Fixture, the paces played, the winning sequences expected (shortest first), the paces at which
+    /// any of them wins (0: as the fixture's winning replay times it).
+    /// </summary>
     public static TheoryData<string, double[], string[], double[]> Fixtures() => new()
     {
         // The pin alone wins at every pace; doing nothing does not.
-        { "one pin", [0.8, 1.5, 3.0], ["swipe Pin1"], [0.8, 1.5, 3.0] },
+        { "one pin", [0.8, 1.5, 3.0], ["swipe Pin1"], [0, 0.8, 1.5, 3.0] },
         // Paces at which the magma, pulled second, still comes down before the hero has the coins.
-        { "decoy", [0.8, 1.5], ["swipe CoinPin"], [0.8, 1.5] },
+        { "decoy", [0.8, 1.5], ["swipe CoinPin"], [0, 0.8, 1.5] },
         { "unsolvable", [0.8, 1.5, 3.0], [], [] },
-        // The chest dropped 0.8 or 1.5 s after the water finds the magma still liquid.
-        { "timing", [0.8, 1.5, 3.0], ["swipe Pin1, swipe Pin2"], [3.0] },
+        // The chest dropped 0.8 or 1.5 s after the water finds the magma still liquid; the replay waits seven.
+        { "timing", [0.8, 1.5, 3.0], ["swipe Pin1, swipe Pin2"], [0, 3.0] },
     };
 
     [Theory]
