@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 
 namespace Quillbarrow.Game.Sim;
@@ -35,8 +36,11 @@ internal sealed class WorkerLoadContext : AssemblyLoadContext
 
     private static Func<string, string> Load(int worker)
     {
-        string location = typeof(SolverGame).Assembly.Location;
-        if (string.IsNullOrEmpty(location) || !File.Exists(location)) return SolverGame.Play;
+        // Code compiled ahead of time cannot be loaded twice: there the workers share one copy and
+        // take turns at the engine's lock.
+        if (!RuntimeFeature.IsDynamicCodeSupported) return SolverGame.Play;
+        string location = Path.Combine(AppContext.BaseDirectory, typeof(SolverGame).Assembly.GetName().Name + ".dll");
+        if (!File.Exists(location)) return SolverGame.Play;
         var context = new WorkerLoadContext(Path.GetDirectoryName(location)!, worker);
         var game = context.LoadFromAssemblyPath(location);
         var play = game.GetType(typeof(SolverGame).FullName!)?.GetMethod(nameof(SolverGame.Play), [typeof(string)]);
