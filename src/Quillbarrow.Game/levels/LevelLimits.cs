@@ -48,8 +48,11 @@ public static class LevelLimits
     /// <summary>Length of one rope, in metres; a rope is a chain of 0.3 m links.</summary>
     public const float MaxRopeLength = 30f;
 
-    /// <summary>Length of all the ropes of a level together, in metres.</summary>
-    public const float MaxTotalRopeLength = 300f;
+    /// <summary>
+    /// Length of all the ropes of a level together, in metres: 200 links. Every link is a collider
+    /// of its own, and links drawn through a pile of moving bodies multiply its contacts.
+    /// </summary>
+    public const float MaxTotalRopeLength = 60f;
 
     /// <summary>Every coordinate, point and offset lies within this many metres of the origin.</summary>
     public const float Extent = 100f;
