@@ -123,6 +123,18 @@ public sealed class GameContext
     /// </summary>
     public IInputSource? inputOverride { get; set; }
 
+    /// <summary>Raised once by <see cref="End"/>, when the host closes the game: what must be kept is kept then.</summary>
+    public event Action? ending;
+
+    /// <summary>Tells the game it is being closed (the window shut), so what it is in the middle of is kept.</summary>
+    public void End()
+    {
+        using var running = Enter();
+        var handlers = ending;
+        ending = null;
+        handlers?.Invoke();
+    }
+
     /// <summary>Raised once a frame's play is done (its steps, updates and timed sequences), before any scene load it asked for.</summary>
     public event Action? frameEnded;
 

@@ -18,6 +18,7 @@ public sealed class PlayRecorder : Component
 
     private readonly List<ReplayEvent> _events = new();
     private Action? _frameEnded;
+    private Action? _closing;
     private double _start;
     private int _seed;
     private int _level;
@@ -42,6 +43,9 @@ public sealed class PlayRecorder : Component
         _level = PlayerProgress.Of(context).currentLevel;
         _frameEnded = FrameEnded;
         context.frameEnded += _frameEnded;
+        // A window closed in the middle of a level leaves it: the play is kept as it stands.
+        _closing = () => Keep(levelTime);
+        context.ending += _closing;
     }
 
     public override void Update()
@@ -88,7 +92,9 @@ public sealed class PlayRecorder : Component
     public override void OnDestroy()
     {
         if (_frameEnded != null) context.frameEnded -= _frameEnded;
+        if (_closing != null) context.ending -= _closing;
         _frameEnded = null;
+        _closing = null;
         if (!_off) Keep(levelTime);
     }
 

@@ -24,6 +24,9 @@ public static class WinningLinesCommand
     /// <summary>The earliest a level's first move is tried, in level time: the level has settled a little by then.</summary>
     public const double FirstMoveFrom = 0.3;
 
+    /// <summary>The latest gap of a move that wins however late it comes.</summary>
+    public const double Unhurried = Replay.MaxSeconds;
+
     /// <summary>Moves of a line never come closer than this, so the one before has taken effect.</summary>
     public const double MinimumGap = 0.15;
 
@@ -172,12 +175,18 @@ public static class WinningLinesCommand
                 if (!Wins(levelsFolder, level, Shifted(steps, i, -d), tail)) break;
                 min = gap - d;
             }
+            bool lateWins = true;
             foreach (double d in Later)
             {
-                if (steps[^1].at + d > Replay.MaxSeconds - tail) break;
-                if (!Wins(levelsFolder, level, Shifted(steps, i, d), tail)) break;
+                if (steps[^1].at + d > Replay.MaxSeconds - tail || !Wins(levelsFolder, level, Shifted(steps, i, d), tail))
+                {
+                    lateWins = false;
+                    break;
+                }
                 max = gap + d;
             }
+            // A move that still wins at the latest tried is taken to win however late it comes.
+            if (lateWins) max = Unhurried;
             result.Add(steps[i] with { minGap = min, maxGap = max });
         }
         return result;

@@ -76,6 +76,7 @@ internal static class DesktopRunner
             clock.EndFrame();
             DesktopWindow.PollEvents();
         }
+        game.End();
         window.placement.Save(dataFolder, log);
         return 0;
     }

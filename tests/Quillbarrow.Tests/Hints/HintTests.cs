@@ -15,7 +15,11 @@ public sealed class HintTests
 {
     private static readonly string Folder = LevelLibrary.DefaultFolder;
 
-    /// <summary>Level, the moves made first (replay lines), when the bulb is tapped, and what it shows.</summary>
+    /// <summary>
+    /// Level, the moves made first (replay lines), when the bulb is tapped, and what it shows: the
+    /// next move, a wait for it, no way on (a wrong move, or one too late), or nothing left to do
+    /// (a late move that still wins).
+    /// </summary>
     public static TheoryData<int, string, double, string> Cases => new()
     {
         { 5, "", 2.0, "move swipe Pin2" },
@@ -23,12 +27,16 @@ public sealed class HintTests
         { 5, "1.0 swipe Pin2", 1.6, "wait swipe Pin1" },
         { 5, "1.0 swipe Pin2", 4.5, "move swipe Pin1" },
         { 11, "", 1.5, "move tap StoneRope" },
+        { 20, "", 2.0, "move swipe Pin2" },
+        { 20, "1.0 swipe Pin3", 1.5, "wait swipe Pin2" },
         { 11, "1.0 tap StoneRope", 4.0, "move swipe Pin1" },
         { 11, "1.0 swipe Pin1", 1.6, "no way" },
         { 16, "1.0 tap Lid", 2.5, "move swipe Pin1" },
         { 16, "1.0 swipe Pin1", 1.5, "wait tap Lid" },
-        { 5, "1.0 swipe Pin2\n12.5 swipe Pin1", 12.8, "no way" },
-        { 11, "1.0 tap StoneRope\n12.5 swipe Pin1", 12.8, "no way" },
+        { 5, "1.0 swipe Pin2\n12.5 swipe Pin1", 12.8, "done" },
+        { 42, "1.0 swipe Pin1\n5.0 swipe Pin2", 5.4, "no way" },
+        { 31, "0.5 swipe Pin2\n4.0 swipe Pin1", 4.3, "no way" },
+        { 11, "1.0 tap StoneRope\n12.5 swipe Pin1", 12.8, "done" },
     };
 
     [Theory]
@@ -179,7 +187,11 @@ public sealed class HintTests
 
     private static string Shown(LevelSimulator sim, LevelHints hints)
     {
-        if (hints.hand!.hint is not { } hint) return Notice.Showing(sim.context) == LevelHints.NoWayNotice ? "no way" : "nothing";
+        if (hints.hand!.hint is not { } hint)
+        {
+            string? notice = Notice.Showing(sim.context);
+            return notice == LevelHints.NoWayNotice ? "no way" : notice == LevelHints.DoneNotice ? "done" : "nothing";
+        }
         string kind = hint.At(sim.levelTime) == HintKind.Wait ? "wait" : "move";
         return $"{kind} {hint.step!.label}";
     }

@@ -69,6 +69,16 @@ public sealed class RecordedPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_game_closed_in_the_middle_of_a_level_keeps_the_play()
+    {
+        var (s, recorder) = OpenLevel(5);
+        s.Run(1.0);
+        s.context.End();
+        Assert.NotNull(recorder.keptAt);
+        Assert.Equal("none", Replay.Load(recorder.keptAt!).expectation!.outcome);
+    }
+
+    [Fact]
     public void Only_the_newest_plays_are_kept()
     {
         var (s, _) = OpenLevel(3);
