@@ -18,11 +18,6 @@ public class DepthGateTests
     public static readonly IReadOnlyDictionary<int, string> KnownFailing = new Dictionary<int, string>
     {
         [14] = "reading orders win",
-        [22] = "reading orders win; 3 of 6 full orders win",
-        [23] = "reading orders win",
-        [26] = "reading orders win; 3 of 6 full orders win",
-        [28] = "reading orders win; mashing wins; 3 of 6 full orders win",
-        [29] = "reading orders win",
         [32] = "reading orders win; 12 of 24 full orders win",
         [34] = "reading orders win; 4 of 6 full orders win",
         [36] = "a reading order wins",
