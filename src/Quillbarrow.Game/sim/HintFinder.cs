@@ -13,8 +13,10 @@ public static class HintFinder
     public static Hint Next(IReadOnlyList<WinningLine> lines, IReadOnlyList<PlayedMove> played, double now)
     {
         Hint? found = null;
-        foreach (var line in lines)
+        // Asked every frame while the restart button pulses: an index loop allocates no enumerator.
+        for (int k = 0; k < lines.Count; k++)
         {
+            var line = lines[k];
             if (!Begins(line, played)) continue;
             int n = played.Count;
             if (n == line.steps.Count) return new Hint(HintKind.Done, null, now, now, line);
