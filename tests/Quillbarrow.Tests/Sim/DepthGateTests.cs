@@ -23,7 +23,6 @@ public class DepthGateTests
         [36] = "a reading order wins",
         [41] = "reading orders win",
         [42] = "a reading order wins",
-        [45] = "a reading order wins",
     };
 
     private static string Folder => LevelLibrary.DefaultFolder;
