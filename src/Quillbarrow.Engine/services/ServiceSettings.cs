@@ -5,29 +5,32 @@ namespace Quillbarrow.Engine.Services;
 /// <summary>
 /// Build settings of the services, read from a JSON file beside the program; each value may be
 /// overridden by an environment variable so a build can be pointed elsewhere without editing it.
+/// The properties have setters rather than init accessors because the generated file reader
+/// (<see cref="ServiceSettingsJson"/>) sets init-only properties the file leaves out to zero
+/// instead of keeping their defaults.
 /// </summary>
 public sealed record ServiceSettings
 {
     public const string FileName = "quillbarrow.settings.json";
 
     /// <summary>Base address of the realtime database holding the remote document; empty means none.</summary>
-    public string databaseHost { get; init; } = "";
-    public string storePage { get; init; } = "";
-    public string developerPage { get; init; } = "";
-    public string privacyPolicy { get; init; } = "";
-    public string applicationId { get; init; } = "";
+    public string databaseHost { get; set; } = "";
+    public string storePage { get; set; } = "";
+    public string developerPage { get; set; } = "";
+    public string privacyPolicy { get; set; } = "";
+    public string applicationId { get; set; } = "";
 
     /// <summary>Targeting keyword carried by interstitial, rewarded and app-open requests.</summary>
-    public string adKeyword { get; init; } = "";
+    public string adKeyword { get; set; } = "";
 
-    public RemoteConfigOutcome remoteConfigOutcome { get; init; } = RemoteConfigOutcome.Success;
+    public RemoteConfigOutcome remoteConfigOutcome { get; set; } = RemoteConfigOutcome.Success;
 
-    public double adLoadSeconds { get; init; } = 0.3;
-    public double rewardSeconds { get; init; } = 5.0;
-    public double remoteConfigLatencySeconds { get; init; } = 0.2;
+    public double adLoadSeconds { get; set; } = 0.3;
+    public double rewardSeconds { get; set; } = 5.0;
+    public double remoteConfigLatencySeconds { get; set; } = 0.2;
 
     /// <summary>A document request still unfinished after this long ends as an error.</summary>
-    public double documentTimeoutSeconds { get; init; } = 10.0;
+    public double documentTimeoutSeconds { get; set; } = 10.0;
 
     public static readonly (string variable, string key)[] EnvironmentNames =
     {
@@ -40,20 +43,13 @@ public sealed record ServiceSettings
         ("QUILLBARROW_REMOTE_CONFIG", nameof(remoteConfigOutcome)),
     };
 
-    private static readonly JsonSerializerOptions s_json = new()
-    {
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
-    };
-
     /// <summary>The file's settings (defaults when it is absent or unreadable) with the environment laid over them.</summary>
     public static ServiceSettings Load(string path, Func<string, string?> environment, GameLog log)
     {
         var settings = new ServiceSettings();
         try
         {
-            if (File.Exists(path)) settings = JsonSerializer.Deserialize<ServiceSettings>(File.ReadAllText(path), s_json) ?? settings;
+            if (File.Exists(path)) settings = JsonSerializer.Deserialize(File.ReadAllText(path), ServiceSettingsJson.Default.ServiceSettings) ?? settings;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -15,8 +15,6 @@ internal sealed record WindowPlacement(int x, int y, int width, int height, bool
     /// <summary>A window smaller than this is not worth restoring (a minimised one reports next to nothing).</summary>
     public const int MinSide = 120;
 
-    private static readonly JsonSerializerOptions s_json = new() { IncludeFields = false, WriteIndented = true };
-
     /// <summary>The placement saved in <paramref name="dataFolder"/>, or null when there is none or it cannot be read.</summary>
     public static WindowPlacement? Load(string dataFolder, GameLog log)
     {
@@ -27,7 +25,7 @@ internal sealed record WindowPlacement(int x, int y, int width, int height, bool
             var info = new FileInfo(path);
             // A placement is a few dozen bytes; anything large is not one of ours.
             if (info.Length > 4096) throw new JsonException("the file is too large");
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllBytes(path), s_json);
+            var placement = JsonSerializer.Deserialize(File.ReadAllBytes(path), WindowPlacementJson.Default.WindowPlacement);
             if (placement == null) throw new JsonException("the file is empty");
             return placement;
         }
@@ -43,7 +41,7 @@ internal sealed record WindowPlacement(int x, int y, int width, int height, bool
         string path = Path.Combine(dataFolder, FileName);
         try
         {
-            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, s_json));
+            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, WindowPlacementJson.Default.WindowPlacement));
         }
         catch (Exception e) when (AtomicFile.IsFileFault(e))
         {
