@@ -85,30 +85,81 @@ public static class SolveCommand
         return list.Count > 0 ? list : null;
     }
 
-    public static string Json(LevelDepth d) => JsonSerializer.Serialize(new
+    /// <summary>
+    /// One JSON object for a level. Written field by field rather than serialised from an anonymous
+    /// object, which the natively compiled program cannot reflect over.
+    /// </summary>
+    public static string Json(LevelDepth d)
     {
-        d.level,
-        d.moves,
-        d.solution,
-        d.exhaustive,
-        d.searched,
-        d.ordersTried,
-        winningCount = d.winning.Count,
-        winning = d.winning.Select(w => new { w.moves, wins = w.wins.Select(Pace) }),
-        d.fullOrders,
-        d.fullOrderWins,
-        fullOrderShare = Math.Round(d.fullOrderShare, 4),
-        reading = d.reading.Select(r => new { r.order, r.moves, wins = r.wins.Select(Pace), r.mashWins }),
-        d.mashSpacing,
-        d.mashingWins,
-        jitter = new { wins = d.jitterWins, samples = d.jitterSamples },
-        depth = d.depth is { } v ? Math.Round(v, 3) : (double?)null,
-        d.gamesPlayed,
-        d.gamesSettled,
-        gate = DepthGate.Problems(d),
-    });
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("level", d.level);
+            Strings(w, "moves", d.moves);
+            Strings(w, "solution", d.solution);
+            w.WriteBoolean("exhaustive", d.exhaustive);
+            w.WriteString("searched", d.searched);
+            w.WriteNumber("ordersTried", d.ordersTried);
+            w.WriteNumber("winningCount", d.winning.Count);
+            w.WriteStartArray("winning");
+            foreach (var sequence in d.winning)
+            {
+                w.WriteStartObject();
+                Strings(w, "moves", sequence.moves);
+                Paces(w, sequence.wins);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteNumber("fullOrders", d.fullOrders);
+            w.WriteNumber("fullOrderWins", d.fullOrderWins);
+            w.WriteNumber("fullOrderShare", Math.Round(d.fullOrderShare, 4));
+            w.WriteStartArray("reading");
+            foreach (var r in d.reading)
+            {
+                w.WriteStartObject();
+                w.WriteString("order", r.order);
+                Strings(w, "moves", r.moves);
+                Paces(w, r.wins);
+                w.WriteBoolean("mashWins", r.mashWins);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteNumber("mashSpacing", d.mashSpacing);
+            w.WriteBoolean("mashingWins", d.mashingWins);
+            w.WriteStartObject("jitter");
+            w.WriteNumber("wins", d.jitterWins);
+            w.WriteNumber("samples", d.jitterSamples);
+            w.WriteEndObject();
+            if (d.depth is { } depth) w.WriteNumber("depth", Math.Round(depth, 3));
+            else w.WriteNull("depth");
+            w.WriteNumber("gamesPlayed", d.gamesPlayed);
+            w.WriteNumber("gamesSettled", d.gamesSettled);
+            Strings(w, "gate", DepthGate.Problems(d));
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
 
-    private static object Pace(SpacingSeed p) => new { p.spacing, p.seed };
+    private static void Strings(Utf8JsonWriter w, string property, IEnumerable<string> items)
+    {
+        w.WriteStartArray(property);
+        foreach (var item in items) w.WriteStringValue(item);
+        w.WriteEndArray();
+    }
+
+    private static void Paces(Utf8JsonWriter w, IEnumerable<SpacingSeed> wins)
+    {
+        w.WriteStartArray("wins");
+        foreach (var p in wins)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("spacing", p.spacing);
+            w.WriteNumber("seed", p.seed);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    }
 
     public static string Text(LevelDepth d)
     {

@@ -21,8 +21,6 @@ public class DepthGateTests
         [32] = "reading orders win; 12 of 24 full orders win",
         [34] = "reading orders win; 4 of 6 full orders win",
         [36] = "a reading order wins",
-        [41] = "reading orders win",
-        [42] = "a reading order wins",
     };
 
     private static string Folder => LevelLibrary.DefaultFolder;
