@@ -72,6 +72,10 @@ public sealed class PinLong : Component
 
     private PinSwipe? _swipe;
 
+    // The handle is drawn past the rod's end, outside the grab box; a press on it takes the pin too.
+    private PinRenderer? _look;
+    private Collider2D? _grab;
+
     /// <summary>The unit vector in the plane from "From" towards "To".</summary>
     public Vector2 travelDirection => _travel;
 
@@ -123,6 +127,12 @@ public sealed class PinLong : Component
         {
             var world = context.camera.ScreenToWorld(input.pointerPosition);
             hit = context.physics.Raycast(world, Vector2.Zero, 1f, DragMask);
+            if (hit.collider == null)
+            {
+                _look ??= gameObject.GetComponentInChildren<PinRenderer>();
+                _grab ??= GetComponent<Collider2D>();
+                if (_look != null && _grab != null && _look.HandleHolds(world)) hit = new RaycastHit2D(_grab, world, 0f);
+            }
             _startPixels = input.pointerPosition;
             startPos = _startPixels / width;
             startTime = Time.time;

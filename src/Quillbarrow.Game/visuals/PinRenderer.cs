@@ -44,6 +44,21 @@ public sealed class PinRenderer : Renderer
         if (sortingOrder == 0) sortingOrder = DrawOrder.Pin;
     }
 
+    private static float RingOuter(float thickness) => MathF.Max(thickness * 1.45f, 0.24f);
+
+    /// <summary>
+    /// True when a world point lies on the handle ring where the pin stands (not where the feedback
+    /// draws it): a player takes hold of a pin by its handle, which sits past the rod's end.
+    /// </summary>
+    public bool HandleHolds(Vector2 world)
+    {
+        float len = MathF.Max(length, 0.05f) * MathF.Abs(transform.lossyScale.X);
+        float ringOuter = RingOuter(MathF.Max(thickness, 0.02f) * MathF.Abs(transform.lossyScale.Y));
+        var p = transform.position;
+        var centre = new Vector2(p.X, p.Y) + travel * (len * 0.5f + ringOuter * 0.92f);
+        return Vector2.DistanceSquared(world, centre) <= ringOuter * ringOuter;
+    }
+
     public override void Draw(ICanvas canvas)
     {
         canvas.space = CanvasSpace.World;
@@ -57,7 +72,7 @@ public sealed class PinRenderer : Renderer
         float o = 0.06f;
         float half = len * 0.5f;
 
-        float ringOuter = MathF.Max(t * 1.45f, 0.24f);
+        float ringOuter = RingOuter(t);
         float ringBand = MathF.Max(t * 0.62f, 0.1f);
         var ringCenter = new Vector2(side * (half + ringOuter * 0.92f), 0);
         var tip = new Vector2(-side * half, 0);

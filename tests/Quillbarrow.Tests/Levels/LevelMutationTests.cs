@@ -20,8 +20,8 @@ public sealed class LevelMutationTests : IDisposable
     /// <summary>Game seconds each mutant that loads is played for.</summary>
     private const double PlaySeconds = 2;
 
-    /// <summary>Far more than a mutant needs on a slow machine; a hang or a runaway level passes it.</summary>
-    private static readonly TimeSpan CaseLimit = TimeSpan.FromSeconds(10);
+    /// <summary>Far more than a mutant needs on a machine busy with the whole suite; a hang or a runaway level passes it.</summary>
+    private static readonly TimeSpan CaseLimit = TimeSpan.FromSeconds(60);
 
     private readonly TempFolder _folder = new();
 

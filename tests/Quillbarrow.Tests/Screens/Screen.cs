@@ -85,7 +85,7 @@ internal sealed class Screen
 
     private void Frame()
     {
-        if (_services) Assert.True(ServiceHub.For(context).ads.Drained().Wait(TimeSpan.FromSeconds(10)), "the ad SDK's worker did not finish");
+        if (_services) Assert.True(ServiceHub.For(context).ads.Drained().Wait(Services.ServiceStage.HangLimit), "the ad SDK's worker did not finish");
         game.Step();
     }
 

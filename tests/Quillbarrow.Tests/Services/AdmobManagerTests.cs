@@ -113,7 +113,7 @@ public class AdmobManagerTests
     }
 
     [Fact]
-    public async Task A_reward_raised_on_the_worker_waits_for_the_next_frame_on_the_main_thread()
+    public void A_reward_raised_on_the_worker_waits_for_the_next_frame_on_the_main_thread()
     {
         var stage = new ServiceStage().WithAds();
         stage.LoadRewarded();
@@ -125,22 +125,27 @@ public class AdmobManagerTests
         stage.Frame();
         stage.ads.AdShowPause = false;
 
+        // The service's own handler hands the grant over before this one runs, so once this one has
+        // run the grant is queued. The test thread blocks meanwhile, so it cannot be the one that
+        // raises the event; an await here would hand this thread back to run anything queued.
         int raisedOn = 0;
+        using var raised = new ManualResetEventSlim();
         var shown = (RewardedAd)stage.sdk.shown!;
-        shown.OnUserEarnedReward += () => raisedOn = Environment.CurrentManagedThreadId;
+        shown.OnUserEarnedReward += () =>
+        {
+            raisedOn = Environment.CurrentManagedThreadId;
+            raised.Set();
+        };
         stage.sdk.Tick(5.0);
-        await stage.sdk.Drained().WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.True(raised.Wait(ServiceStage.HangLimit), "the reward was never raised");
 
-        Assert.NotEqual(0, raisedOn);
         Assert.NotEqual(mainThread, raisedOn);
         Assert.Null(handlerThread);
         Assert.False(stage.ads.AdShowPause);
 
-        // The thread that steps the game is the main thread; after the await it may be another one.
-        int stepping = Environment.CurrentManagedThreadId;
         stage.game.Step();
 
-        Assert.Equal(stepping, handlerThread);
+        Assert.Equal(mainThread, handlerThread);
         Assert.True(stage.ads.AdShowPause);
     }
 

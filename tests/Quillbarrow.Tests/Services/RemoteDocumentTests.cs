@@ -15,7 +15,7 @@ public class RemoteDocumentTests
          "mA":"https://dev.example","pP":"https://privacy.example","tC":"https://terms.example","v":17,"extra":[1,2]}
         """;
 
-    private static ServiceStage Stage(string host, double timeout = 10, MemoryPreferences? prefs = null) =>
+    private static ServiceStage Stage(string host, double timeout = 60, MemoryPreferences? prefs = null) =>
         new(new ServiceSettings { databaseHost = host, adLoadSeconds = 0, documentTimeoutSeconds = timeout, adKeyword = "puzzle" }, prefs);
 
     private static bool Finished(ServiceStage stage) =>

@@ -26,6 +26,13 @@ internal sealed class ServiceStage
 
     private readonly SemaphoreSlim _handOvers = new(0);
 
+    /// <summary>
+    /// How long a wait for a worker may block before the test is called broken. Every wait here ends
+    /// on a signal; the limit only keeps a hand-over that never comes from hanging the run, so it is
+    /// far above what a machine busy with the whole suite ever needs.
+    /// </summary>
+    public static readonly TimeSpan HangLimit = TimeSpan.FromMinutes(2);
+
     public HeadlessGame game { get; }
     public ServiceHub hub { get; }
     public HouseAdSdk sdk => hub.ads;
@@ -65,7 +72,7 @@ internal sealed class ServiceStage
 
     public void Frame()
     {
-        Assert.True(sdk.Drained().Wait(TimeSpan.FromSeconds(5)), "the SDK's worker did not finish");
+        Assert.True(sdk.Drained().Wait(HangLimit), "the SDK's worker did not finish");
         game.Step();
     }
 
@@ -74,10 +81,10 @@ internal sealed class ServiceStage
         for (long i = 0, n = (long)Math.Round(seconds / HeadlessGame.FrameSeconds); i < n; i++) Frame();
     }
 
-    /// <summary>Frames, with real time allowed to pass, until the condition holds.</summary>
-    public bool FramesUntil(Func<bool> condition, double realSeconds = 15)
+    /// <summary>Frames, with real time allowed to pass for a network reply, until the condition holds.</summary>
+    public bool FramesUntil(Func<bool> condition)
     {
-        var end = DateTime.UtcNow.AddSeconds(realSeconds);
+        var end = DateTime.UtcNow + HangLimit;
         while (DateTime.UtcNow < end)
         {
             if (condition()) return true;
@@ -93,13 +100,13 @@ internal sealed class ServiceStage
     /// </summary>
     public void FrameAfterHandOver()
     {
-        Assert.True(_handOvers.Wait(TimeSpan.FromSeconds(10)), "no work was handed to the main thread");
+        Assert.True(_handOvers.Wait(HangLimit), "no work was handed to the main thread");
         game.Step();
     }
 
     /// <summary>Waits for the next hand-over without running a frame.</summary>
     public void AwaitHandOver() =>
-        Assert.True(_handOvers.Wait(TimeSpan.FromSeconds(10)), "no work was handed to the main thread");
+        Assert.True(_handOvers.Wait(HangLimit), "no work was handed to the main thread");
 
     public List<(AdFormat format, string id)> Requests()
     {

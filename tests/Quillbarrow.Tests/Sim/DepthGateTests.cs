@@ -19,10 +19,7 @@ public class DepthGateTests
     {
         [32] = "reading orders win; 12 of 24 full orders win",
         [34] = "reading orders win; 4 of 6 full orders win",
-        [35] = "reading orders win; mashing wins; jitter 15 of 20",
         [36] = "a reading order wins",
-        [37] = "mashing wins",
-        [50] = "a reading order wins; 16 of 40 full orders win",
     };
 
     private static string Folder => LevelLibrary.DefaultFolder;
