@@ -39,6 +39,17 @@ public sealed class LevelSetup
     /// <summary>How many moves a full order makes.</summary>
     public int moveCount => counts.Sum();
 
+    /// <summary>
+    /// The moves of a selection (indices into <see cref="moves"/>) as replay events at one pace: the
+    /// first at <see cref="SolverOptions.FirstMove"/>, then one every <paramref name="spacing"/> seconds.
+    /// </summary>
+    public List<ReplayEvent> EventsOf(IReadOnlyList<int> selection, double spacing)
+    {
+        var events = new List<ReplayEvent>(selection.Count);
+        for (int i = 0; i < selection.Count; i++) events.Add(moves[selection[i]].At(SolverOptions.FirstMove + i * spacing));
+        return events;
+    }
+
     /// <summary>Loads the level once; null with the reason when it cannot be loaded.</summary>
     public static LevelSetup? Load(int level, string folder, SolverOptions options, out string? problem)
     {

@@ -114,8 +114,7 @@ public sealed class LevelSolver
 
     private string Request(int[] seq, double spacing, int seed)
     {
-        var events = new List<ReplayEvent>(seq.Length);
-        for (int i = 0; i < seq.Length; i++) events.Add(_setup.moves[seq[i]].At(SolverOptions.FirstMove + i * spacing));
+        var events = _setup.EventsOf(seq, spacing);
         double until = SolverOptions.FirstMove + Math.Max(0, seq.Length - 1) * spacing + _setup.tail;
         return SolverGame.Request(_setup.level, _setup.folder, seed, until, events);
     }

@@ -119,15 +119,25 @@ public static class WinningLinesCommand
         {
             double spacing = sequence.wins.Where(w => w.seed == Seed && w.spacing != SpacingSeed.ReplayPace).Select(w => w.spacing).DefaultIfEmpty(-1).Min();
             if (spacing < 0) continue;
-            var events = new List<ReplayEvent>(sequence.moves.Count);
+            var selection = new List<int>(sequence.moves.Count);
             foreach (var label in sequence.moves)
             {
-                if (moves.FirstOrDefault(m => m.label == label) is not { } move) break;
-                events.Add(move.At(SolverOptions.FirstMove + events.Count * spacing));
+                int index = IndexOf(moves, label);
+                if (index < 0) break;
+                selection.Add(index);
             }
-            if (events.Count == sequence.moves.Count && events.Count > 0) result.Add(events);
+            if (selection.Count == sequence.moves.Count && selection.Count > 0) result.Add(plan.setup.EventsOf(selection, spacing));
         }
         return result;
+    }
+
+    private static int IndexOf(IReadOnlyList<LevelMove> moves, string label)
+    {
+        for (int i = 0; i < moves.Count; i++)
+        {
+            if (moves[i].label == label) return i;
+        }
+        return -1;
     }
 
     /// <summary>
