@@ -20,8 +20,11 @@ public sealed class LevelMutationTests : IDisposable
     /// <summary>Game seconds each mutant that loads is played for.</summary>
     private const double PlaySeconds = 2;
 
-    /// <summary>Far more than a mutant needs on a machine busy with the whole suite; a hang or a runaway level passes it.</summary>
-    private static readonly TimeSpan CaseLimit = TimeSpan.FromSeconds(60);
+    /// <summary>
+    /// A mutant plays 2 s of game time in well under a second; one that needs more than this runs
+    /// far slower than real time, which is what the level limits exist to prevent.
+    /// </summary>
+    private static readonly TimeSpan CaseLimit = TimeSpan.FromSeconds(10);
 
     private readonly TempFolder _folder = new();
 

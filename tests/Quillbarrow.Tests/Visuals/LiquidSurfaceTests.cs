@@ -132,20 +132,13 @@ public class LiquidSurfaceTests
         }
         Assert.Equal(100, DrawLog.InGroup(canvas, "water").Count);
 
-        // The runtime may move a method to its optimised code in the middle of a batch and count
-        // that against this thread; a drawing that allocates does so in every batch, so the best
-        // of three must still be nothing.
-        long allocated = long.MaxValue;
-        for (int batch = 0; batch < 3 && allocated != 0; batch++)
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 1000; i++)
-            {
-                canvas.Clear();
-                game.context.Draw(canvas);
-            }
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+            canvas.Clear();
+            game.context.Draw(canvas);
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }
 }
