@@ -130,10 +130,10 @@ public sealed class PlayerProgress
     {
         int c = coins;
         int n = lives;
-        var purchase = PurchaseOf(c, n);
+        var purchase = BuyLife(ref c, ref n);
         if (purchase != LifePurchase.Allowed) return purchase;
-        coins = c - LifePrice;
-        lives = n + 1;
+        coins = c;
+        lives = n;
         return purchase;
     }
 

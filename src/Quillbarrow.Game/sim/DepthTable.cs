@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Quillbarrow.Engine;
 
 namespace Quillbarrow.Game.Sim;
 
@@ -47,12 +48,10 @@ public static class DepthTable
         return page.TrimEnd() + "\n\n" + section + "\n";
     }
 
-    /// <summary>Writes the section into the page at <paramref name="path"/> by way of a temporary file renamed over it.</summary>
+    /// <summary>Writes the section into the page at <paramref name="path"/>, replacing the page atomically.</summary>
     public static void Write(string path, IReadOnlyList<LevelDepth> levels)
     {
         string page = File.Exists(path) ? File.ReadAllText(path) : "# The levels\n";
-        string temp = path + ".tmp";
-        File.WriteAllText(temp, Merge(page, Section(levels)));
-        File.Move(temp, path, overwrite: true);
+        AtomicFile.Write(path, Encoding.UTF8.GetBytes(Merge(page, Section(levels))));
     }
 }
