@@ -241,10 +241,7 @@ public sealed class Rigidbody2D : Component
         body = b;
         Configure(b);
         ApplyMass();
-        syncedPosition = new Vector2(position.X, position.Y);
-        syncedRotation = rotation;
-        bodyPosition = b.Position;
-        bodyRotation = b.Rotation;
+        RememberPose(b, position, rotation);
     }
 
     /// <summary>Lets go of the body (which the world removes) and of its colliders' fixtures on it.</summary>
@@ -295,8 +292,14 @@ public sealed class Rigidbody2D : Component
         world?.QueriesStale();
         b.Awake = true;
         for (var edge = b.ContactList; edge != null; edge = edge.Next) edge.Other.Awake = true;
-        syncedPosition = new Vector2(p.X, p.Y);
-        syncedRotation = r;
+        RememberPose(b, p, r);
+    }
+
+    /// <summary>Notes the transform pose the body now stands at, and the body's own pose, so later changes show.</summary>
+    private void RememberPose(Body b, Vector3 position, float rotation)
+    {
+        syncedPosition = new Vector2(position.X, position.Y);
+        syncedRotation = rotation;
         bodyPosition = b.Position;
         bodyRotation = b.Rotation;
     }
