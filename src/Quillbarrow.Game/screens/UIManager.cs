@@ -55,7 +55,7 @@ public sealed class UIManager : Component
     public GameObject?[] lostButtons = System.Array.Empty<GameObject?>();
 
     public static readonly Color Unavailable = new(150, 142, 152, 255);
-    public const string TooFewCoinsNotice = "Not enough coins: a life costs 500";
+    public static string TooFewCoinsNotice => $"Not enough coins: a life costs {PlayerProgress.LifePrice}";
     public const string LivesFullNotice = "Three lives is the most you can hold";
 
     private float[] _lostPlaces = System.Array.Empty<float>();

@@ -74,6 +74,8 @@ public sealed class RoughEdgeWalkTests : IDisposable
         Assert.Equal(UIManager.Unavailable, buy.GetComponent<UiImage>()!.color);
         s.Tap(buy);
         Assert.Equal(UIManager.TooFewCoinsNotice, Notice.Showing(s.context));
+        // The notice quotes the price a life is sold at, not a number of its own.
+        Assert.EndsWith($"costs {PlayerProgress.LifePrice}", Notice.Showing(s.context));
         Assert.Equal((150, 0), (prefs.GetInt(PlayerProgress.CoinKey), prefs.GetInt(PlayerProgress.LifeKey)));
 
         // Home, a life from a video, and level 2 won: the bar shows the total with the bonus in it.
