@@ -90,6 +90,9 @@ public sealed class PlayerProgress
         set => _prefs.SetInt(CurrentLevelKey, value);
     }
 
+    /// <summary>The level the home screen names and opens: the stored one, or level 1 before any level was opened.</summary>
+    public int levelToOpen => _prefs.GetInt(CurrentLevelKey, 1);
+
     public int lockLevel
     {
         get => _prefs.GetInt(LockLevelKey);

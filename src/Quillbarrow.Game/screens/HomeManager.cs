@@ -57,7 +57,7 @@ public sealed class HomeManager : Component
         UpdateSetting();
         StartMusic();
         AdsControl.In(context)?.ShowBanner();
-        if (lockLevelText != null) lockLevelText.text = "level " + prefs.GetInt(PlayerProgress.CurrentLevelKey, 1);
+        if (lockLevelText != null) lockLevelText.text = "level " + progress.levelToOpen;
     }
 
     public override void Update()
@@ -98,7 +98,8 @@ public sealed class HomeManager : Component
             ShowOutOfLife();
             return;
         }
-        progress.currentLevel = prefs.GetInt(PlayerProgress.CurrentLevelKey, 1);
+        // Written back, so the key exists from the first level opened on.
+        progress.currentLevel = progress.levelToOpen;
         StartCoroutine(Fading());
     }
 

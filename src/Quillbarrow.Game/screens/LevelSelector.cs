@@ -70,7 +70,7 @@ public sealed class LevelSelector : Component
         pre?.SetActive(currentPage != 0);
         nxt?.SetActive(currentPage != LastPage);
         int unlocked = prefs.GetInt(PlayerProgress.LockLevelKey);
-        int current = prefs.GetInt(PlayerProgress.CurrentLevelKey, 1);
+        int current = PlayerProgress.Of(context).levelToOpen;
         for (int i = 0; i < levelItemLst.Count; i++)
         {
             var item = levelItemLst[i];
