@@ -5,7 +5,7 @@ namespace Quillbarrow.Game;
 
 /// <summary>
 /// The level being played: its random seed, the game time it was built at, and whether it is a
-/// solution played for the player to watch. Each level reseeds the game's random
+/// solution played for the player to watch, and why its file was refused. Each level reseeds the game's random
 /// source as it is built, so a play depends on nothing drawn before it: in play the seed is drawn
 /// fresh from the game's random, headless it is the run's own seed (<see cref="fixedSeed"/>), and
 /// a recorded play names its seed so a replay of it draws the same. One per game.
@@ -33,6 +33,9 @@ public sealed class LevelRun
 
     /// <summary>The solution the running level plays for the player to watch; null when the player plays it.</summary>
     public Sim.WinningLine? watching { get; private set; }
+
+    /// <summary>Why the last level file read for this game was refused; null when it was sound.</summary>
+    public string? refusal;
 
     /// <summary>Reseeds the game's random source and lines the physics steps up with this frame; call first when a level is built.</summary>
     public void BeginLevel(GameContext context)

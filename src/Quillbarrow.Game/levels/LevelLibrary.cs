@@ -35,6 +35,9 @@ public sealed class LevelLibrary
 
     private static GameObject? Build(GameContext context, string path)
     {
+        // Kept, so a refusal can be explained without reading the file again: it may have changed since.
+        var run = LevelRun.For(context);
+        run.refusal = null;
         try
         {
             var file = LevelFile.Load(path);
@@ -42,6 +45,7 @@ public sealed class LevelLibrary
         }
         catch (LevelFormatException e)
         {
+            run.refusal = e.Message;
             context.log.Error($"Level refused: {e.Message}");
             return null;
         }

@@ -65,12 +65,11 @@ public static class SimCommand
         return sim;
     }
 
-    /// <summary>Why a level did not load: its file's refusal, or that there is no file.</summary>
+    /// <summary>Why a level did not load: its file's refusal when it was read, or that there is no file.</summary>
     public static string WhyNotLoaded(Engine.GameContext context, string levelsFolder, int level)
     {
+        if (LevelRun.For(context).refusal is { } refusal) return refusal;
         string file = new Levels.LevelLibrary(levelsFolder).FilePath(level);
-        return File.Exists(file)
-            ? Levels.LevelLibrary.Validate(context, file) ?? "it did not load"
-            : $"{Path.GetFileName(file)} does not exist";
+        return File.Exists(file) ? "it did not load" : $"{Path.GetFileName(file)} does not exist";
     }
 }

@@ -204,6 +204,27 @@ public sealed class HostileLevelTests : IDisposable
         Assert.Single(run.errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    /// <summary>
+    /// The reason given is the one the level was refused for when it was loaded: a file mended or
+    /// removed since then does not change what is said about the run that refused it.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_refused_level_is_explained_by_the_reading_that_refused_it(bool mendedSince)
+    {
+        string path = _folder["Level 3.json"];
+        File.WriteAllText(path, Fixture.Replace("\"speed\": 15", "\"sped\": 15"));
+        var sim = new LevelSimulator(3, _folder.path);
+        Assert.False(sim.loaded);
+
+        if (mendedSince) File.WriteAllText(path, Fixture);
+        else File.Delete(path);
+
+        Assert.Equal("Level 3.json: object 'Hero': unknown field 'sped' for a hero (did you mean 'speed'?)",
+            SimCommand.WhyNotLoaded(sim.context, _folder.path, 3));
+    }
+
     [Fact]
     public void Check_levels_names_every_refused_file_and_exits_with_2()
     {
