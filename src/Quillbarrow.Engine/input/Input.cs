@@ -8,6 +8,12 @@ namespace Quillbarrow.Engine;
 /// </summary>
 public sealed class Input
 {
+    /// <summary>More characters than anyone types in one frame; the rest of a burst is dropped.</summary>
+    public const int MaxTypedPerFrame = 32;
+
+    private readonly char[] _typed = new char[MaxTypedPerFrame];
+    private int _typedCount;
+
     /// <summary>The primary pointer went down in this frame.</summary>
     public bool pointerPressed { get; set; }
 
@@ -18,11 +24,37 @@ public sealed class Input
 
     public Vector2 pointerPosition { get; set; }
 
+    /// <summary>The middle button (the wheel pressed in) went down in this frame.</summary>
+    public bool middlePressed { get; set; }
+
+    /// <summary>The middle button went up in this frame.</summary>
+    public bool middleReleased { get; set; }
+
+    public bool middleHeld { get; set; }
+
+    /// <summary>Notches the wheel turned in this frame: positive away from the player, negative towards.</summary>
+    public float wheel { get; set; }
+
+    /// <summary>A Control key (or the Command key) is held.</summary>
+    public bool ctrlHeld { get; set; }
+
+    public bool shiftHeld { get; set; }
+
     /// <summary>The platform's back key (Escape on the desktop) went down in this frame.</summary>
     public bool backPressed { get; set; }
 
-    /// <summary>Any other key that went down in this frame, for developer aids; null when none.</summary>
+    /// <summary>Any other key that went down in this frame, by its name ("Z", "Delete", "Left"); null when none.</summary>
     public string? keyPressed { get; set; }
+
+    /// <summary>The characters typed in this frame, in order, as the keyboard layout makes them.</summary>
+    public ReadOnlySpan<char> typed => _typed.AsSpan(0, _typedCount);
+
+    /// <summary>Adds a typed character to this frame's; control characters and any past the frame's room are dropped.</summary>
+    public void Type(char c)
+    {
+        if (char.IsControl(c) || _typedCount >= _typed.Length) return;
+        _typed[_typedCount++] = c;
+    }
 
     /// <summary>Width of the game area in pixels.</summary>
     public int screenWidth { get; set; } = 540;
@@ -34,8 +66,12 @@ public sealed class Input
     {
         pointerPressed = false;
         pointerReleased = false;
+        middlePressed = false;
+        middleReleased = false;
+        wheel = 0f;
         backPressed = false;
         keyPressed = null;
+        _typedCount = 0;
     }
 }
 

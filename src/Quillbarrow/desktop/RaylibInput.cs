@@ -5,7 +5,8 @@ using static Raylib_cs.Raylib;
 namespace Quillbarrow.Desktop;
 
 /// <summary>
-/// The mouse as the game's pointer, Escape as its back key and any other key as a developer key.
+/// The mouse as the game's pointer (its wheel and middle button too), Escape as its back key, any
+/// other key by its name, the held Control and Shift keys and the characters typed.
 /// The window is read once per window frame (<see cref="Sample"/>); the game may run several
 /// fixed frames in one, and the first of them is handed the presses, releases and keys that came
 /// since the last game frame, the others only where the pointer is and whether it is held, so each
@@ -19,7 +20,13 @@ internal sealed class RaylibInput : IInputSource
     private readonly Dictionary<int, string> _keyNames = new();
     private readonly int[] _keys = new int[QueueLength];
     private readonly Func<int, string> _keyName;
+    private readonly char[] _typed = new char[Input.MaxTypedPerFrame];
     private int _keyCount;
+    private int _typedCount;
+    private float _wheel;
+    private bool _middlePressed;
+    private bool _middleReleased;
+    private bool _middleHeld;
     private bool _pressed;
     private bool _released;
     private bool _held;
@@ -46,6 +53,16 @@ internal sealed class RaylibInput : IInputSource
         _pressed |= IsMouseButtonPressed(MouseButton.Left);
         _released |= IsMouseButtonReleased(MouseButton.Left);
         _held = IsMouseButtonDown(MouseButton.Left);
+        _middlePressed |= IsMouseButtonPressed(MouseButton.Middle);
+        _middleReleased |= IsMouseButtonReleased(MouseButton.Middle);
+        _middleHeld = IsMouseButtonDown(MouseButton.Middle);
+        _wheel += GetMouseWheelMove();
+        int c;
+        while ((c = GetCharPressed()) != 0)
+        {
+            // Characters beyond the basic plane come as one code; the game's fields take none of them.
+            if (c <= char.MaxValue && _typedCount < _typed.Length) _typed[_typedCount++] = (char)c;
+        }
         _position = area.ToGamePixels(GetMousePosition());
         // Keys still waiting for a game frame keep the Alt that came with them.
         if (_keyCount == 0) _altHeld = false;
@@ -70,8 +87,20 @@ internal sealed class RaylibInput : IInputSource
         input.pointerReleased = _released;
         input.pointerHeld = _held;
         input.pointerPosition = _position;
+        input.middlePressed = _middlePressed;
+        input.middleReleased = _middleReleased;
+        input.middleHeld = _middleHeld;
+        input.wheel = _wheel;
+        input.ctrlHeld = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl)
+            || IsKeyDown(KeyboardKey.LeftSuper) || IsKeyDown(KeyboardKey.RightSuper);
+        input.shiftHeld = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
+        for (int i = 0; i < _typedCount; i++) input.Type(_typed[i]);
         _pressed = false;
         _released = false;
+        _middlePressed = false;
+        _middleReleased = false;
+        _wheel = 0f;
+        _typedCount = 0;
         if (_keyCount == 0) return;
         fullScreenToggled |= KeyQueue.Read(_keys.AsSpan(0, _keyCount), _altHeld, input, _keyName);
         keyHanded ??= input.keyPressed;
