@@ -112,11 +112,6 @@ internal static class DesktopRunner
     {
         const int width = DesktopWindow.DefaultWidth;
         const int height = DesktopWindow.DefaultHeight;
-        if (Game.Sim.ReplayLibrary.Unknown(level, levelsFolder) is { } unknown)
-        {
-            log.Error(unknown);
-            return 1;
-        }
         var sim = Game.Sim.SimCommand.Open(levelsFolder, level, replayPath, seed: 1, Console.Error, width, height);
         if (sim == null) return Game.Sim.SimCommand.Refused;
         sim.context.log.AddSink((lvl, line) => log.Write(lvl, line));
