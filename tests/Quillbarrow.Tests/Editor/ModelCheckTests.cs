@@ -9,9 +9,15 @@ public class ModelCheckTests
     /// <summary>A level built step by step, and the checks it then shows.</summary>
     private static readonly Dictionary<string, (Action<EditorDocument> build, string[] lines)> Cases = new()
     {
-        ["an empty coin level"] = (_ => { }, ["Place a hero: every level needs one.", "A COIN level needs coins for the hero to gather."]),
+        ["an empty new level"] = (_ => { }, ["Place a hero: every level needs one.", "A PRINCESS level needs a princess for the hero to reach."]),
+        ["a coin level without coins"] = (d =>
+        {
+            d.SetLevelField("type", "COIN");
+            d.Add("hero", Vector2.Zero);
+        }, ["A COIN level needs coins for the hero to gather."]),
         ["a hero and coins"] = (d =>
         {
+            d.SetLevelField("type", "COIN");
             d.Add("hero", Vector2.Zero);
             d.Add("coins", new Vector2(1, 1));
         }, []),
@@ -40,20 +46,20 @@ public class ModelCheckTests
         }, ["A GOBLIN level is won when 'totalGoblin' goblins have fallen: it is 2, and should be 1 to 1."]),
         ["a shipped level's number brings its type and its needs"] = (d =>
         {
-            d.SetLevelField("level", "4");
+            d.SetLevelField("level", "3");
             d.Add("hero", Vector2.Zero);
-        }, ["A PRINCESS level needs a princess for the hero to reach."]),
+        }, ["A BIG_COIN level needs a chest for the hero to reach."]),
         ["two pools over the level's droplets"] = (d =>
         {
             d.Add("hero", Vector2.Zero);
-            d.Add("coins", new Vector2(1, 1));
+            d.Add("princess", new Vector2(1, 0));
             d.SetField(d.Add("water", new Vector2(-2, 2)), "count", "200");
             d.SetField(d.Add("magma", new Vector2(2, 2)), "count", "60");
         }, ["Magma1: brings the level's droplets to 260, more than 250"]),
         ["an object the loader refuses, and one it would take alone but not twice"] = (d =>
         {
             d.Add("hero", Vector2.Zero);
-            d.Add("coins", new Vector2(1, 1));
+            d.Add("princess", new Vector2(1, 0));
             int slope = d.Add("slope", new Vector2(0, -3));
             d.level.objects[slope].fields["points"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonArray(0, 0), new System.Text.Json.Nodes.JsonArray(1, 1));
             d.Add("hero", new Vector2(2, 0));
@@ -77,7 +83,7 @@ public class ModelCheckTests
     public void The_checks_follow_an_undo()
     {
         var d = new EditorDocument(EditorLevel.New());
-        d.Add("coins", Vector2.Zero);
+        d.Add("princess", Vector2.Zero);
         d.Add("hero", Vector2.One);
         Assert.Empty(d.Checks());
         d.Undo();

@@ -1,12 +1,15 @@
 using System.Numerics;
 using System.Text;
 using System.Text.Json.Nodes;
+using Quillbarrow.Engine.Headless;
+using Quillbarrow.Game;
 using Quillbarrow.Game.Editor;
 using Quillbarrow.Game.Levels;
 
 namespace Quillbarrow.Tests.Editor;
 
 /// <summary>Levels read into the editor and written again, untouched and edited.</summary>
+[Collection("Game")]
 public class ModelRoundTripTests
 {
     private static string Folder => LevelLibrary.DefaultFolder;
@@ -82,7 +85,7 @@ public class ModelRoundTripTests
     {
         var level = EditorLevel.New();
         level.file = "Mine.json";
-        Assert.Equal("{\n  \"level\": 51,\n  \"type\": \"COIN\",\n  \"objects\": []\n}\n", Encoding.UTF8.GetString(level.Write()));
+        Assert.Equal("{\n  \"level\": 51,\n  \"type\": \"PRINCESS\",\n  \"objects\": []\n}\n", Encoding.UTF8.GetString(level.Write()));
         Assert.Null(level.Problem());
     }
 
@@ -103,5 +106,19 @@ public class ModelRoundTripTests
         copy.objects[0].fields["w"] = JsonValue.Create(2);
         copy.objects.RemoveAt(1);
         Assert.Equal(File.ReadAllBytes(Path.Combine(Folder, "Level 1.json")), level.Write());
+    }
+
+    [Theory]
+    [InlineData(51, "GOBLIN")]
+    [InlineData(60, "BIG_COIN")]
+    [InlineData(7, "GOBLIN")]
+    public void A_built_level_carries_the_type_its_file_gives(int number, string type)
+    {
+        var doc = new EditorDocument(EditorLevel.New());
+        Assert.Null(doc.SetLevelField("level", number.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Null(doc.SetLevelField("type", type));
+        var game = new HeadlessGame();
+        var root = new LevelBuilder(game.context, LevelFile.Parse("Mine.json", doc.level.Write())).Build();
+        Assert.Equal(Enum.Parse<LevelManager.LEVEL_TYPE>(type), root.GetComponent<LevelSettings>()!.type);
     }
 }

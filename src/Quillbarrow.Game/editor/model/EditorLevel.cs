@@ -24,7 +24,8 @@ public sealed class EditorLevel
     public string file { get; set; } = "";
 
     public int level { get; set; } = FirstFreeLevel;
-    public LevelManager.LEVEL_TYPE type { get; set; } = LevelManager.LEVEL_TYPE.COIN;
+    /// <summary>A new level's goal is the princess: a hero and a princess are a level to start from.</summary>
+    public LevelManager.LEVEL_TYPE type { get; set; } = LevelManager.LEVEL_TYPE.PRINCESS;
     public int totalGoblin { get; set; }
     public float cameraSize { get; set; } = DefaultCameraSize;
     public Vector2 cameraPosition { get; set; }
