@@ -39,6 +39,7 @@ public sealed class EditorView : Renderer
     public Vector2 selectionSize;
     public float selectionRotation;
     public bool selectionResizable;
+    public bool selectionRotatable;
     public Vector2 resizeHandle;
     public Vector2 rotateHandle;
 
@@ -78,9 +79,12 @@ public sealed class EditorView : Renderer
 
         if (!hasSelection) return;
         canvas.RectOutline(selectionCenter, selectionSize, selectionRotation, 3f * px, Selection);
-        canvas.Line(selectionCenter, rotateHandle, 2f * px, Selection);
-        canvas.Circle(rotateHandle, HandlePixels * 0.6f * px, Selection);
-        canvas.Circle(rotateHandle, HandlePixels * 0.4f * px, HandleFill);
+        if (selectionRotatable)
+        {
+            canvas.Line(selectionCenter, rotateHandle, 2f * px, Selection);
+            canvas.Circle(rotateHandle, HandlePixels * 0.6f * px, Selection);
+            canvas.Circle(rotateHandle, HandlePixels * 0.4f * px, HandleFill);
+        }
         if (selectionResizable)
         {
             canvas.Rect(resizeHandle, new Vector2(HandlePixels * px), selectionRotation, Selection);
