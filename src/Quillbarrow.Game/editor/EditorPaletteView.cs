@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Quillbarrow.Engine;
+using Quillbarrow.Engine.Headless;
 using Quillbarrow.Engine.Rendering;
 
 namespace Quillbarrow.Game.Editor;
@@ -35,19 +36,79 @@ public sealed class EditorPaletteView : Renderer
 
     public int count => _samples.Length;
 
-    /// <summary>Builds one preview per entry; <paramref name="centres"/> and <paramref name="sizes"/> are each entry's box in its own metres.</summary>
-    public void Build(IReadOnlyList<JsonObject> samples, IReadOnlyList<Vector2> centres, IReadOnlyList<Vector2> sizes)
+    /// <summary>What drawn looks may add round an entry's own box (a gas's glow, sparks) before the picture shrinks for it, as a share of the box.</summary>
+    public const float MostGlow = 1.6f;
+
+    /// <summary>
+    /// Builds one preview per entry, each framed by what it draws, within its box in its own
+    /// metres (<paramref name="boxes"/>: the shapes drawn as polygons are measured by it).
+    /// </summary>
+    public void Build(IReadOnlyList<JsonObject> samples, IReadOnlyList<EditorBounds> boxes)
     {
         _samples = new EditorPreview[samples.Count];
         _centres = new Vector2[samples.Count];
         _sizes = new Vector2[samples.Count];
+        var record = new HeadlessCanvas();
         for (int i = 0; i < samples.Count; i++)
         {
             _samples[i] = new EditorPreview();
             _samples[i].Build([samples[i]], look: null);
-            _centres[i] = centres[i];
-            _sizes[i] = sizes[i];
+            record.Clear();
+            record.space = CanvasSpace.World;
+            _samples[i].Draw(record);
+            Extent(record.records, out var centre, out var size);
+            var box = boxes[i];
+            var min = Vector2.Max(Vector2.Min(centre - size * 0.5f, box.min), box.centre - box.size * MostGlow * 0.5f);
+            var max = Vector2.Min(Vector2.Max(centre + size * 0.5f, box.max), box.centre + box.size * MostGlow * 0.5f);
+            _centres[i] = (min + max) * 0.5f;
+            _sizes[i] = max - min;
         }
+    }
+
+    /// <summary>The box round everything drawn in metres: a gas's glow reaches well beyond its spawner, a rope's hook above it.</summary>
+    private static void Extent(List<DrawRecord> records, out Vector2 centre, out Vector2 size)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var r in records)
+        {
+            if (r.space != CanvasSpace.World) continue;
+            Vector2 low, high;
+            switch (r.kind)
+            {
+                case "circle" or "softcircle":
+                    low = r.position - r.size;
+                    high = r.position + r.size;
+                    break;
+                case "ring":
+                    low = r.position - new Vector2(r.size.Y);
+                    high = r.position + new Vector2(r.size.Y);
+                    break;
+                case "rect" or "rectoutline" or "roundedrect":
+                    // Turned or not, a box stays within the circle through its corners.
+                    float half = r.size.Length() * 0.5f;
+                    low = r.position - new Vector2(half);
+                    high = r.position + new Vector2(half);
+                    break;
+                case "line":
+                    low = Vector2.Min(r.position, r.position + r.size);
+                    high = Vector2.Max(r.position, r.position + r.size);
+                    break;
+                default:
+                    low = high = r.position;
+                    break;
+            }
+            min = Vector2.Min(min, low);
+            max = Vector2.Max(max, high);
+        }
+        if (min.X > max.X)
+        {
+            centre = Vector2.Zero;
+            size = Vector2.Zero;
+            return;
+        }
+        centre = (min + max) * 0.5f;
+        size = max - min;
     }
 
     public override void Draw(ICanvas canvas)
@@ -80,8 +141,9 @@ public sealed class EditorPaletteView : Renderer
 
     private void DrawInCell(ICanvas canvas, Camera camera, Input input, int entry, int slot)
     {
-        // The picture sits above the caption along the cell's bottom edge.
-        var cell = EditorLayout.CellCenter(slot) + new Vector2(0f, sheetTop - (EditorLayout.CellHeight - PictureHeight) * 0.5f);
+        // Cells fill the columns left of the page column; the picture sits above the caption.
+        int columns = EditorLayout.PaletteColumns - 1;
+        var cell = EditorLayout.CellCenter(slot / columns * EditorLayout.PaletteColumns + slot % columns) + new Vector2(0f, sheetTop - (EditorLayout.CellHeight - PictureHeight) * 0.5f);
         var size = _sizes[entry];
         // Pixels per metre that fit the entry's box into the picture area.
         float widthPixels = (EditorLayout.CellWidth - 16f) * Fill / UiSpace.Width * input.screenWidth;

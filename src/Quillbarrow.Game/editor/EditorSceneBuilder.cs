@@ -105,7 +105,7 @@ public static class EditorSceneBuilder
     private static void BuildPalette(UiFactory ui, EditorScreen m, Transform s)
     {
         var palette = ui.Group(s, "Palette", Vector2.Zero);
-        m.palettePage = palette;
+        m.palettePanel = palette;
         m.cells = new UiImage[EditorScreen.CellsPerPage];
         m.cellCaptions = new UiText[EditorScreen.CellsPerPage];
         for (int slot = 0, k = 0; slot < EditorLayout.PalettePerPage; slot++)

@@ -45,7 +45,7 @@ public sealed class EditorScreen : Component
     public Transform? sheet;
     public UiImage[] tabs = [];
     public UiText? foldCaption;
-    public GameObject? palettePage;
+    public GameObject? palettePanel;
     public UiText[] cellCaptions = [];
     public UiImage[] cells = [];
     public UiText? pageText;
@@ -264,7 +264,7 @@ public sealed class EditorScreen : Component
     /// <summary>The palette entry of the cell under an interface point, or -1.</summary>
     private int PaletteCellAt(Vector2 ui)
     {
-        if (palettePage == null || !palettePage.activeInHierarchy) return -1;
+        if (palettePanel == null || !palettePanel.activeInHierarchy) return -1;
         for (int k = 0; k < cells.Length; k++)
         {
             int entry = _palettePage * CellsPerPage + k;
@@ -541,7 +541,7 @@ public sealed class EditorScreen : Component
             Array.Clear(_rowMessages);
         }
         _tab = which;
-        palettePage?.SetActive(which == PaletteTab);
+        palettePanel?.SetActive(which == PaletteTab);
         fieldsPage?.SetActive(which is ObjectTab or LevelTab);
         checksPage?.SetActive(which == ChecksTab);
         for (int i = 0; i < tabs.Length; i++) tabs[i].color = i == which ? EditorSceneBuilder.FocusColor : UiFactory.PanelWoodLight;
@@ -584,17 +584,14 @@ public sealed class EditorScreen : Component
     {
         var entries = EditorPalette.Entries;
         var samples = new JsonObject[entries.Count];
-        var centres = new Vector2[entries.Count];
-        var sizes = new Vector2[entries.Count];
+        var boxes = new EditorBounds[entries.Count];
         for (int i = 0; i < entries.Count; i++)
         {
             var o = entries[i].Make(entries[i].stem, Vector2.Zero);
             samples[i] = o.fields;
-            var box = EditorGeometry.Bounds(o);
-            centres[i] = box.centre;
-            sizes[i] = box.size;
+            boxes[i] = EditorGeometry.Bounds(o);
         }
-        paletteView.Build(samples, centres, sizes);
+        paletteView.Build(samples, boxes);
         ShowPalette();
     }
 

@@ -160,9 +160,9 @@ public sealed class SceneFieldTests
 
         int type = f.RowOf("type");
         var captions = f.editor.rows[type].choiceCaptions;
-        int princess = Array.FindIndex(captions, t => t.gameObject.activeInHierarchy && t.text == "PRINCESS");
-        f.screen.Tap(f.editor.rows[type].choices[princess].gameObject);
-        Assert.Equal(Quillbarrow.Game.LevelManager.LEVEL_TYPE.PRINCESS, f.document.level.type);
+        int goblin = Array.FindIndex(captions, t => t.gameObject.activeInHierarchy && t.text == "GOBLIN");
+        f.screen.Tap(f.editor.rows[type].choices[goblin].gameObject);
+        Assert.Equal(Quillbarrow.Game.LevelManager.LEVEL_TYPE.GOBLIN, f.document.level.type);
     }
 
     [Fact]
@@ -170,10 +170,13 @@ public sealed class SceneFieldTests
     {
         var f = new SceneFixture();
         var status = f.editor.statusText!;
-        Assert.Contains("hero", status.text);
+        // A new level is a princess level.
+        Assert.Contains("Place a hero", status.text);
+        Assert.Contains("(+1 more)", status.text);
         f.Place("hero", new Vector2(-2, -5));
-        Assert.DoesNotContain("hero", status.text);
-        f.Place("coins", new Vector2(2, -5));
+        Assert.DoesNotContain("Place a hero", status.text);
+        Assert.Contains("princess", status.text);
+        f.Place("princess", new Vector2(2, -5));
         Assert.Equal(EditorScreen.ReadyLine, status.text);
         f.screen.Tap("Status");
         Assert.Equal(EditorScreen.ChecksTab, f.editor.tab);
