@@ -87,6 +87,7 @@ public static class EditorSceneBuilder
         }
         var fold = ui.Button(s, "btnFold", new Vector2(1006, EditorLayout.TabHeight * 0.5f + 4), new Vector2(120, 66), UiFactory.PanelWoodLight, "RAISE", m,
             nameof(EditorScreen.ToggleSheet), fontSize: 30);
+        m.foldButton = fold;
         m.foldCaption = fold.gameObject.GetComponentInChildren<UiText>();
 
         BuildPalette(ui, m, s);

@@ -44,6 +44,7 @@ public sealed class EditorScreen : Component
     public UiText? statusText;
     public Transform? sheet;
     public UiImage[] tabs = [];
+    public UiButton? foldButton;
     public UiText? foldCaption;
     public GameObject? palettePanel;
     public UiText[] cellCaptions = [];
@@ -84,7 +85,7 @@ public sealed class EditorScreen : Component
 
     public EditorDocument document => _document;
     public int tab => _tab;
-    public bool sheetRaised => _sheetRaised;
+    public bool sheetRaised => SheetUp;
     public bool helpShown => helpPanel != null && helpPanel.activeSelf;
     public EditorViewport viewport => view.viewport;
     public EditorPreview preview => _preview;
@@ -145,7 +146,7 @@ public sealed class EditorScreen : Component
                 viewport.Zoom(input.wheel, camera.ScreenToWorld(input.pointerPosition));
                 viewport.Apply(camera, input);
             }
-            else if (fieldsPage != null && fieldsPage.activeInHierarchy && ui.Y > EditorLayout.SheetTop(_sheetRaised))
+            else if (fieldsPage != null && fieldsPage.activeInHierarchy && ui.Y > EditorLayout.SheetTop(SheetUp))
             {
                 ScrollFields(input.wheel > 0f ? -1 : 1);
             }
@@ -545,6 +546,7 @@ public sealed class EditorScreen : Component
         fieldsPage?.SetActive(which is ObjectTab or LevelTab);
         checksPage?.SetActive(which == ChecksTab);
         for (int i = 0; i < tabs.Length; i++) tabs[i].color = i == which ? EditorSceneBuilder.FocusColor : UiFactory.PanelWoodLight;
+        PlaceSheet();
         ShowFields();
     }
 
@@ -569,9 +571,13 @@ public sealed class EditorScreen : Component
         ShowPalette();
     }
 
+    /// <summary>The palette fills the low sheet; only the other tabs have use for the raised one.</summary>
+    private bool SheetUp => _sheetRaised && _tab != PaletteTab;
+
     private void PlaceSheet()
     {
-        float top = EditorLayout.SheetTop(_sheetRaised);
+        float top = EditorLayout.SheetTop(SheetUp);
+        foldButton?.gameObject.SetActive(_tab != PaletteTab);
         if (sheet != null) sheet.localPosition = new Vector3(0f, top, 0f);
         viewport.areaBottom = top;
         paletteView.sheetTop = top;
