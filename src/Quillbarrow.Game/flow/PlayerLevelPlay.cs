@@ -66,15 +66,6 @@ public sealed class PlayerLevelPlay
         return scene;
     }
 
-    /// <summary>The goal types of the levels with the player's level's own in its place, for levels past the table as well.</summary>
-    public static LevelManager.LEVEL_TYPE[] TypesWith(LevelFile file)
-    {
-        var types = new LevelManager.LEVEL_TYPE[Math.Max(PlayerProgress.LevelTypes.Count, file.level)];
-        for (int i = 0; i < PlayerProgress.LevelTypes.Count; i++) types[i] = PlayerProgress.LevelTypes[i];
-        types[file.level - 1] = file.type;
-        return types;
-    }
-
     /// <summary>Keeps the recorded play of the player's level.</summary>
     internal void Kept(Replay play) => lastPlay = play;
 }
