@@ -32,6 +32,9 @@ public sealed class PlayerLevelPlay
 
     public bool playing => level != null;
 
+    /// <summary>How many plays of players' levels were started, so one who started a play can tell it is still the last.</summary>
+    public int starts { get; private set; }
+
     /// <summary>
     /// Opens the level scene on a level of the player's; null, or the loader's refusal of it (then
     /// nothing changes). The file name only names the level in messages, so it is never taken for
@@ -54,6 +57,7 @@ public sealed class PlayerLevelPlay
         this.title = title;
         this.returnScene = returnScene;
         lastPlay = null;
+        starts++;
         context.scenes.LoadScene(MainGameScene.Name);
         return null;
     }
