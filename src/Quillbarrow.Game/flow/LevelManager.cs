@@ -24,7 +24,7 @@ public sealed class LevelManager : Component
     public GameObject? bg3;
     public LEVEL_TYPE[] levelTypeLst = PlayerProgress.LevelTypes.ToArray();
 
-    public static string TemplatePath(int level) => "levels/Level " + level;
+    public static string TemplatePath(int level) => Levels.LevelLibrary.PathPrefix + level;
 
     public override void Awake()
     {

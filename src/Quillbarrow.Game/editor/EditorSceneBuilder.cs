@@ -1,0 +1,151 @@
+using System.Numerics;
+using Quillbarrow.Engine;
+
+namespace Quillbarrow.Game.Editor;
+
+/// <summary>
+/// Builds the scene "Editor": the level drawn as in play on its grid, the button bar, the line of
+/// level checks, the bottom sheet with the palette and the property rows, and the help and solve
+/// panels. What is being edited lives in the game's <see cref="EditorSession"/>, so the scene can
+/// be left for a play and built again where it was.
+/// </summary>
+public static class EditorSceneBuilder
+{
+    public const string Name = "Editor";
+
+    public static readonly Color SheetColor = Color.FromHex(0x4A2C18);
+    public static readonly Color BoxColor = Color.FromHex(0xFFF4DC);
+    public static readonly Color FocusColor = Color.FromHex(0xFFE9A8);
+    public static readonly Color FaultColor = Color.FromHex(0xFF7A6E);
+
+    /// <summary>The bar's buttons, left to right: name, caption, colour and the screen's operation.</summary>
+    private static readonly (string name, string caption, Color color, string operation)[] BarEntries =
+    [
+        ("btnHome", "", UiFactory.Red, nameof(EditorScreen.GoHome)),
+        ("btnSnap", "SNAP", UiFactory.Blue, nameof(EditorScreen.ToggleSnap)),
+        ("btnHelp", "?", UiFactory.Purple, nameof(EditorScreen.ShowHelp)),
+    ];
+
+    /// <summary>Slots of the bar: the room it has for buttons, so adding one does not move the others.</summary>
+    private const int BarSlots = 9;
+
+    private static readonly string[] TabCaptions = { "PALETTE", "OBJECT", "LEVEL", "CHECKS" };
+
+    public static void Build(Scene scene)
+    {
+        scene.context.camera.Reset();
+        scene.context.camera.backgroundColor = new Color(22, 20, 28);
+        scene.CreateObject("SoundManager").AddComponent<SoundManager>();
+
+        var view = scene.CreateObject("EditorView").AddComponent<EditorView>();
+        var ui = new UiFactory(scene, "EditorScreen");
+        var m = new EditorScreen { view = view };
+
+        // The bar: one row of buttons across the top.
+        var bar = ui.Image(null, "Bar", new Vector2(540, EditorLayout.BarHeight * 0.5f), new Vector2(1080, EditorLayout.BarHeight), SheetColor);
+        bar.raycastTarget = true;
+        m.barButtons = new UiButton[BarEntries.Length];
+        float slot = UiSpace.Width / BarSlots;
+        for (int i = 0; i < BarEntries.Length; i++)
+        {
+            var (name, caption, color, operation) = BarEntries[i];
+            // The help button keeps the far end of the bar.
+            int at = i == BarEntries.Length - 1 ? BarSlots - 1 : i;
+            m.barButtons[i] = ui.Button(null, name, new Vector2((at + 0.5f) * slot, EditorLayout.BarHeight * 0.5f - 4), new Vector2(slot - 8, 92), color,
+                caption, m, operation, fontSize: 28, icon: caption.Length == 0 ? new GlyphPicture(Glyph.Home) : null);
+        }
+        m.snapCaption = m.barButtons[1].gameObject.GetComponentInChildren<UiText>();
+
+        // The line of checks under the bar; a tap opens the full list.
+        var status = ui.Image(null, "Status", new Vector2(540, EditorLayout.BarHeight + EditorLayout.StatusHeight * 0.5f), new Vector2(1080, EditorLayout.StatusHeight),
+            new Color(30, 24, 36, 235));
+        ui.Clickable(status, m, nameof(EditorScreen.ShowTab), EditorScreen.ChecksTab);
+        m.statusText = ui.Text(status.transform, "StatusText", Vector2.Zero, 1040, "", 34, Color.White);
+
+        BuildSheet(ui, m);
+        BuildHelp(ui, m);
+        ui.root.gameObject.AddComponent(m);
+    }
+
+    private static void BuildSheet(UiFactory ui, EditorScreen m)
+    {
+        var sheet = ui.Group(null, "Sheet", new Vector2(0, EditorLayout.SheetTopLow));
+        m.sheet = sheet.transform;
+        var s = sheet.transform;
+        var back = ui.Image(s, "SheetBack", new Vector2(540, 560), new Vector2(1080, 1120), SheetColor);
+        back.raycastTarget = true;
+        ui.Image(s, "SheetEdge", new Vector2(540, 3), new Vector2(1080, 6), UiFactory.PanelWoodLight);
+
+        m.tabs = new UiImage[TabCaptions.Length];
+        for (int i = 0; i < TabCaptions.Length; i++)
+        {
+            var tab = ui.Button(s, "tab" + Capitalised(TabCaptions[i]), new Vector2(122 + i * 226, EditorLayout.TabHeight * 0.5f + 4), new Vector2(216, 66),
+                UiFactory.PanelWoodLight, TabCaptions[i], m, nameof(EditorScreen.ShowTab), i, fontSize: 34);
+            m.tabs[i] = tab.GetComponent<UiImage>()!;
+        }
+        m.foldButton = ui.Button(s, "btnFold", new Vector2(1006, EditorLayout.TabHeight * 0.5f + 4), new Vector2(120, 66), UiFactory.PanelWoodLight, "OPEN", m,
+            nameof(EditorScreen.ToggleSheet), fontSize: 30);
+        m.foldCaption = m.foldButton.gameObject.GetComponentInChildren<UiText>();
+
+        // The palette: its cells are drawn by the palette renderer; the last column turns the pages.
+        var palette = ui.Group(s, "Palette", Vector2.Zero);
+        m.palettePage = palette;
+        m.cellCaptions = new UiText[EditorLayout.PaletteRows * (EditorLayout.PaletteColumns - 1)];
+        for (int slot = 0, k = 0; slot < EditorLayout.PalettePerPage; slot++)
+        {
+            var at = EditorLayout.CellCenter(slot);
+            if (slot % EditorLayout.PaletteColumns == EditorLayout.PaletteColumns - 1) continue;
+            ui.Image(palette.transform, "Cell" + k, at, new Vector2(EditorLayout.CellWidth - 10, EditorLayout.CellHeight - 10), new Color(255, 240, 210, 40), 0.2f);
+            m.cellCaptions[k] = ui.Text(palette.transform, "CellCaption" + k, at + new Vector2(0, EditorLayout.CellHeight * 0.5f - 26), EditorLayout.CellWidth - 14, "", 24, UiFactory.Cream);
+            k++;
+        }
+        var pageColumn = EditorLayout.CellCenter(EditorLayout.PaletteColumns - 1).X;
+        ui.Button(palette.transform, "btnPalettePrev", new Vector2(pageColumn, EditorLayout.CellCenter(0).Y), new Vector2(110, 110), UiFactory.Blue, "", m,
+            nameof(EditorScreen.PalettePrevious), icon: new GlyphPicture(Glyph.Left));
+        m.pageText = ui.Text(palette.transform, "PaletteText", new Vector2(pageColumn, EditorLayout.CellCenter(EditorLayout.PaletteColumns).Y), 120, "1/1", 36, UiFactory.Cream);
+        ui.Button(palette.transform, "btnPaletteNext", new Vector2(pageColumn, EditorLayout.CellCenter(2 * EditorLayout.PaletteColumns).Y), new Vector2(110, 110),
+            UiFactory.Blue, "", m, nameof(EditorScreen.PaletteNext), icon: new GlyphPicture(Glyph.Right));
+
+        // The property rows, shared by the selected object's fields and the level's.
+        var fields = ui.Group(s, "Fields", Vector2.Zero, shown: false);
+        m.fieldsPage = fields;
+        float top = EditorLayout.TabHeight + 12f;
+        m.fieldsTitle = ui.Text(fields.transform, "FieldsTitle", new Vector2(230, top + 42), 420, "", 44, UiFactory.Cream);
+        m.rows = new EditorFieldRow[EditorLayout.FieldRows];
+        for (int i = 0; i < EditorLayout.FieldRows; i++)
+        {
+            float y = top + 100f + i * EditorLayout.FieldRowHeight + 34f;
+            var row = new EditorFieldRow();
+            var holder = ui.Group(fields.transform, "Row" + i, new Vector2(0, y));
+            row.root = holder;
+            row.label = ui.Text(holder.transform, "Label", new Vector2(160, 0), 290, "", 36, UiFactory.Cream);
+            row.box = ui.Image(holder.transform, "Box", new Vector2(670, 0), new Vector2(760, 64), BoxColor, 0.3f);
+            row.value = ui.Text(row.box.transform, "Value", Vector2.Zero, 730, "", 36, UiFactory.Ink);
+            row.message = ui.Text(holder.transform, "Message", new Vector2(670, 50), 760, "", 26, FaultColor);
+            m.rows[i] = row;
+        }
+
+        var checks = ui.Group(s, "Checks", Vector2.Zero, shown: false);
+        m.checksPage = checks;
+        m.checkTexts = new UiText[EditorLayout.CheckLines];
+        for (int i = 0; i < EditorLayout.CheckLines; i++)
+        {
+            m.checkTexts[i] = ui.Text(checks.transform, "Check" + i, new Vector2(540, top + 50 + i * 96), 1020, "", 34, UiFactory.Cream);
+        }
+    }
+
+    private static void BuildHelp(UiFactory ui, EditorScreen m)
+    {
+        var size = new Vector2(940, 1320);
+        m.helpPanel = ui.Panel("helpPanel", size, "HELP", animated: true, out var b);
+        for (int i = 0; i < EditorHelp.Lines.Count; i++)
+        {
+            var (keys, what) = EditorHelp.Lines[i];
+            ui.Text(b, "Keys" + i, new Vector2(-220, -520 + i * 86), 420, keys, 36, UiFactory.Ink);
+            ui.Text(b, "What" + i, new Vector2(210, -520 + i * 86), 460, what, 34, UiFactory.Ink.WithAlpha((byte)210));
+        }
+        ui.Button(b, "btnHelpClose", new Vector2(0, 560), new Vector2(360, 110), UiFactory.Green, "OK", m, nameof(EditorScreen.HideHelp), fontSize: 56);
+    }
+
+    private static string Capitalised(string caption) => caption.Length == 0 ? caption : caption[0] + caption[1..].ToLowerInvariant();
+}
