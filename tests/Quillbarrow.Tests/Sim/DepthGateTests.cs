@@ -17,7 +17,6 @@ public class DepthGateTests
     /// </summary>
     public static readonly IReadOnlyDictionary<int, string> KnownFailing = new Dictionary<int, string>
     {
-        [32] = "reading orders win; 12 of 24 full orders win",
     };
 
     private static string Folder => LevelLibrary.DefaultFolder;
