@@ -57,7 +57,7 @@ public sealed class EditorLevel
         var loaded = LevelFile.Parse(file, utf8);
         foreach (var o in loaded.objects) LevelKinds.Check(o);
         // The loader has taken the bytes apart once already, so this second reading cannot fail.
-        var root = JsonNode.Parse(utf8, documentOptions: Options)!.AsObject();
+        var root = JsonNode.Parse(LevelFile.WithoutByteOrderMark(utf8), documentOptions: Options)!.AsObject();
         var level = new EditorLevel
         {
             file = file,
