@@ -152,6 +152,27 @@ public static class EditorGeometry
         return Vector2.Transform(top, Matrix3x2.CreateRotation(Angle(o) * MathF.PI / 180f)) + o.position;
     }
 
+    /// <summary>The middle of the object's shape in the world, which resizing keeps and turning turns about.</summary>
+    public static Vector2 Centre(EditorObject o) =>
+        Vector2.Transform(Local(o).centre, Matrix3x2.CreateRotation(Angle(o) * MathF.PI / 180f)) + o.position;
+
+    /// <summary>The size to give <see cref="EditorDocument.Resize"/> when the resize handle is dragged to <paramref name="at"/>.</summary>
+    public static Vector2 SizeFromHandle(EditorObject o, Vector2 at)
+    {
+        var local = Vector2.Transform(at - Centre(o), Matrix3x2.CreateRotation(-Angle(o) * MathF.PI / 180f));
+        var size = 2 * Vector2.Abs(local);
+        return o.kind is "stone" or "saw" or "spawner" ? new Vector2(MathF.Max(size.X, size.Y)) : size;
+    }
+
+    /// <summary>The angle to give <see cref="EditorDocument.Rotate"/> when the rotate handle is dragged to <paramref name="at"/>.</summary>
+    public static float AngleFromHandle(EditorObject o, Vector2 at)
+    {
+        var d = at - Centre(o);
+        if (d.LengthSquared() < 1e-8f) return Angle(o);
+        // The handle sits above the shape's top, a quarter turn from its own x axis.
+        return MathF.Atan2(d.Y, d.X) * 180f / MathF.PI - 90f;
+    }
+
     /// <summary>What a press at <paramref name="at"/> grabs of a selected object, handles first, within <paramref name="reach"/> metres of one.</summary>
     public static EditorHandle HandleAt(EditorObject o, Vector2 at, float reach)
     {
