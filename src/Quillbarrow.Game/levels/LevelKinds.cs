@@ -35,7 +35,8 @@ public static class LevelKinds
 
     /// <summary>
     /// Each kind's builder beside the descriptions of the fields it reads and the rule it keeps
-    /// between them: the file check, the builder and the editor all read through these.
+    /// between them: the file check, the builder and the editor all read through these. A file
+    /// with several faults is refused for the first field in this order.
     /// </summary>
     private static readonly Dictionary<string, Kind> s_kinds = new()
     {
@@ -44,16 +45,16 @@ public static class LevelKinds
         ["wall"] = new((_, o) => Ground(o, "Wall"), Box),
         ["pin"] = new((_, o) => Pin(o),
         [
-            LevelField.RequiredNumber("length", 0.5f, 20f),
             LevelField.Named("path", "from", "to"),
+            LevelField.RequiredNumber("length", 0.5f, 20f),
             LevelField.Number("thickness", 0.3f, 0.1f, 1f),
             LevelField.Number("speed", 10f, 0.5f, 50f),
         ], o => PinTravel(o)),
         ["rope"] = new((_, o) => RopeAssembly(o), [LevelField.Points("points", 2)]),
         ["pad"] = new((_, o) => Pad(o),
         [
-            .. Box,
             LevelField.Named("track", "center", "right", "left"),
+            .. Box,
             LevelField.Point("start", null),
             LevelField.Bool("vertical"),
         ]),

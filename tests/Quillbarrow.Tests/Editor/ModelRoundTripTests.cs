@@ -108,6 +108,18 @@ public class ModelRoundTripTests
         Assert.Equal(written, Encoding.UTF8.GetString(EditorLevel.Read("Mine.json", Encoding.UTF8.GetBytes(file)).Write()));
     }
 
+    /// <summary>An object with several faults, and the one the loader names: the first its kind reads.</summary>
+    [Theory]
+    [InlineData("""{"kind": "pin", "name": "P", "x": 0, "y": 0}""", "a pin needs its 'path' with 'from' and 'to'")]
+    [InlineData("""{"kind": "pad", "name": "P", "x": 0, "y": 0}""", "a pad needs its 'track' with 'center', 'right' and 'left'")]
+    [InlineData("""{"kind": "hero", "name": "P", "x": 0, "y": 0, "speed": 0, "facing": "up", "rotation": 720}""", "field 'rotation' is 720, outside -360 to 360")]
+    [InlineData("""{"kind": "goblin", "name": "P", "x": 0, "y": 0, "speed": 0, "facing": "up"}""", "field 'facing' is 'up', expected one of left, right")]
+    public void Of_several_faults_the_first_read_is_named(string json, string problem)
+    {
+        var file = $$"""{"level": 51, "type": "COIN", "objects": [{{json}}]}""";
+        Assert.Equal(problem, Assert.Throws<LevelFormatException>(() => EditorLevel.Read("Mine.json", Encoding.UTF8.GetBytes(file))).problem);
+    }
+
     [Fact]
     public void A_copy_of_a_level_shares_nothing_with_it()
     {
