@@ -45,16 +45,16 @@ public static class LevelKinds
         ["wall"] = new((_, o) => Ground(o, "Wall"), Box),
         ["pin"] = new((_, o) => Pin(o),
         [
-            LevelField.Named("path", "from", "to"),
             LevelField.RequiredNumber("length", 0.5f, 20f),
+            LevelField.Named("path", "from", "to"),
             LevelField.Number("thickness", 0.3f, 0.1f, 1f),
             LevelField.Number("speed", 10f, 0.5f, 50f),
         ], o => PinTravel(o)),
         ["rope"] = new((_, o) => RopeAssembly(o), [LevelField.Points("points", 2)]),
         ["pad"] = new((_, o) => Pad(o),
         [
-            LevelField.Named("track", "center", "right", "left"),
             .. Box,
+            LevelField.Named("track", "center", "right", "left"),
             LevelField.Point("start", null),
             LevelField.Bool("vertical"),
         ]),

@@ -133,8 +133,8 @@ public class ModelFieldTests
     }
 
     [Theory]
-    [InlineData("pin", "name, x, y, rotation, path.from, path.to, length, thickness, speed")]
-    [InlineData("pad", "name, x, y, rotation, track.center, track.right, track.left, w, h, start, vertical")]
+    [InlineData("pin", "name, x, y, rotation, length, path.from, path.to, thickness, speed")]
+    [InlineData("pad", "name, x, y, rotation, w, h, track.center, track.right, track.left, start, vertical")]
     [InlineData("goblin", "name, x, y, rotation, controller, facing, speed, patrol, weapon")]
     public void The_panel_shows_a_kinds_fields_with_nested_points_one_by_one(string entry, string fields)
     {

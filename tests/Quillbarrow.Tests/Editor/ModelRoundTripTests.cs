@@ -110,8 +110,10 @@ public class ModelRoundTripTests
 
     /// <summary>An object with several faults, and the one the loader names: the first its kind reads.</summary>
     [Theory]
-    [InlineData("""{"kind": "pin", "name": "P", "x": 0, "y": 0}""", "a pin needs its 'path' with 'from' and 'to'")]
-    [InlineData("""{"kind": "pad", "name": "P", "x": 0, "y": 0}""", "a pad needs its 'track' with 'center', 'right' and 'left'")]
+    [InlineData("""{"kind": "pin", "name": "P", "x": 0, "y": 0}""", "missing required field 'length'")]
+    [InlineData("""{"kind": "pin", "name": "P", "x": 0, "y": 0, "length": 3}""", "a pin needs its 'path' with 'from' and 'to'")]
+    [InlineData("""{"kind": "pad", "name": "P", "x": 0, "y": 0, "w": 2}""", "missing required field 'h'")]
+    [InlineData("""{"kind": "pad", "name": "P", "x": 0, "y": 0, "w": 2, "h": 0.3}""", "a pad needs its 'track' with 'center', 'right' and 'left'")]
     [InlineData("""{"kind": "hero", "name": "P", "x": 0, "y": 0, "speed": 0, "facing": "up", "rotation": 720}""", "field 'rotation' is 720, outside -360 to 360")]
     [InlineData("""{"kind": "goblin", "name": "P", "x": 0, "y": 0, "speed": 0, "facing": "up"}""", "field 'facing' is 'up', expected one of left, right")]
     public void Of_several_faults_the_first_read_is_named(string json, string problem)
