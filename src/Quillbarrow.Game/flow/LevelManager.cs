@@ -3,8 +3,8 @@ using Quillbarrow.Engine;
 namespace Quillbarrow.Game;
 
 /// <summary>
-/// Creates the level stored under "CurrentLevel" from its template and picks the background
-/// of its range.
+/// Creates the level stored under "CurrentLevel" from its template, or the player's own level
+/// being played (<see cref="PlayerLevelPlay"/>), and picks the background of its range.
 /// </summary>
 public sealed class LevelManager : Component
 {
@@ -34,12 +34,39 @@ public sealed class LevelManager : Component
 
     public void LoadLevel()
     {
-        currentLevel = PlayerProgress.Of(context).currentLevel;
         // The pins' swipe flags are shared by every pin of the game; a level left mid-pull must not
         // hand a stale swipe to the next one.
         GameInstances.For(context).swipe.Clear();
+        if (PlayerLevelPlay.For(context).level is { } own)
+        {
+            LoadPlayerLevel(own);
+            return;
+        }
+        currentLevel = PlayerProgress.Of(context).currentLevel;
         currentLevelObj = context.templates.Instantiate(TemplatePath(currentLevel));
         ChooseBackground(currentLevel);
+    }
+
+    /// <summary>A player's level goes by its own number and goal, whatever the table says of that number.</summary>
+    private void LoadPlayerLevel(Levels.LevelFile own)
+    {
+        currentLevel = own.level;
+        levelTypeLst = PlayerLevelPlay.TypesWith(own);
+        var run = LevelRun.For(context);
+        run.refusal = null;
+        try
+        {
+            currentLevelObj = new Levels.LevelBuilder(context, own).Build();
+            context.scene.Add(currentLevelObj);
+        }
+        catch (Levels.LevelFormatException e)
+        {
+            run.refusal = e.Message;
+            context.log.Error($"Level refused: {e.Message}");
+            currentLevelObj = null;
+        }
+        // Past the game's own levels lies the end of the game, whose backdrop is no player's.
+        ChooseBackground(currentLevel <= PlayerProgress.LevelCount ? currentLevel : 0);
     }
 
     private void ChooseBackground(int level)

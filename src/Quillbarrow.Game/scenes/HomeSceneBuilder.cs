@@ -11,6 +11,8 @@ public static class HomeSceneBuilder
 
     public static void Build(Scene scene)
     {
+        // Home is where the game's own levels are played from again.
+        PlayerLevelPlay.For(scene.context).Leave();
         scene.context.camera.Reset();
         scene.context.camera.backgroundColor = HomeBackdrop.SkyBottom;
         scene.CreateObject("SoundManager").AddComponent<SoundManager>();

@@ -107,6 +107,7 @@ public sealed class HomeManager : Component
     public void OpenEditor()
     {
         Click();
+        Editor.EditorSession.For(context).StartNew();
         context.scenes.LoadScene(Editor.EditorSceneBuilder.Name);
     }
 
