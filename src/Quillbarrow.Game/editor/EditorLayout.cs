@@ -25,7 +25,7 @@ public static class EditorLayout
     public const float CellHeight = 160f;
 
     /// <summary>Rows of fields made once and filled for whatever is selected.</summary>
-    public const int FieldRows = 9;
+    public const int FieldRows = 8;
     public const float FieldRowHeight = 104f;
 
     /// <summary>Choice buttons a field row holds at most.</summary>

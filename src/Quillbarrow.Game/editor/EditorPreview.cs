@@ -21,7 +21,7 @@ public sealed class EditorPreview
     private readonly List<GameObject?> _built = new();
     private readonly List<string?> _faults = new();
     private IReadOnlyList<JsonObject> _pending = Array.Empty<JsonObject>();
-    private BackgroundLook _look = BackgroundLook.Dungeon;
+    private BackgroundLook? _look = BackgroundLook.Dungeon;
 
     public EditorPreview()
     {
@@ -31,8 +31,11 @@ public sealed class EditorPreview
 
     public GameContext context => _game.context;
 
-    /// <summary>Builds the objects afresh, in order; each object's built root is then <see cref="ObjectAt"/> its index.</summary>
-    public void Build(IReadOnlyList<JsonObject> objects, BackgroundLook look = BackgroundLook.Dungeon)
+    /// <summary>
+    /// Builds the objects afresh, in order, before the wall of <paramref name="look"/> (none when
+    /// null); each object's built root is then <see cref="ObjectAt"/> its index.
+    /// </summary>
+    public void Build(IReadOnlyList<JsonObject> objects, BackgroundLook? look = BackgroundLook.Dungeon)
     {
         _pending = objects;
         _look = look;
@@ -70,15 +73,14 @@ public sealed class EditorPreview
     {
         _built.Clear();
         _faults.Clear();
-        var back = scene.CreateObject("bg1");
-        back.AddComponent<BackgroundRenderer>().look = _look;
+        if (_look is { } look) scene.CreateObject("bg1").AddComponent<BackgroundRenderer>().look = look;
         var root = new GameObject("Level");
         for (int i = 0; i < _pending.Count; i++)
         {
             try
             {
-                var element = JsonSerializer.SerializeToElement(_pending[i]);
-                var built = LevelKinds.Build(scene.context, new LevelObject("editor", element, i));
+                using var doc = JsonDocument.Parse(_pending[i].ToJsonString());
+                var built = LevelKinds.Build(scene.context, new LevelObject("editor", doc.RootElement.Clone(), i));
                 built.transform.SetParent(root.transform);
                 _built.Add(built);
                 _faults.Add(null);
@@ -86,7 +88,7 @@ public sealed class EditorPreview
             catch (LevelFormatException e)
             {
                 _built.Add(null);
-                _faults.Add(e.Message);
+                _faults.Add(e.problem);
             }
         }
         scene.Add(root);

@@ -5,9 +5,7 @@ namespace Quillbarrow.Game.Editor;
 
 /// <summary>
 /// Builds the scene "Editor": the level drawn as in play on its grid, the button bar, the line of
-/// level checks, the bottom sheet with the palette and the property rows, and the help and solve
-/// panels. What is being edited lives in the game's <see cref="EditorSession"/>, so the scene can
-/// be left for a play and built again where it was.
+/// level checks, the bottom sheet with the palette and the property rows, and the help panel.
 /// </summary>
 public static class EditorSceneBuilder
 {
@@ -22,6 +20,8 @@ public static class EditorSceneBuilder
     private static readonly (string name, string caption, Color color, string operation)[] BarEntries =
     [
         ("btnHome", "", UiFactory.Red, nameof(EditorScreen.GoHome)),
+        ("btnUndo", "UNDO", UiFactory.Blue, nameof(EditorScreen.Undo)),
+        ("btnRedo", "REDO", UiFactory.Blue, nameof(EditorScreen.Redo)),
         ("btnSnap", "SNAP", UiFactory.Blue, nameof(EditorScreen.ToggleSnap)),
         ("btnHelp", "?", UiFactory.Purple, nameof(EditorScreen.ShowHelp)),
     ];
@@ -54,13 +54,15 @@ public static class EditorSceneBuilder
             m.barButtons[i] = ui.Button(null, name, new Vector2((at + 0.5f) * slot, EditorLayout.BarHeight * 0.5f - 4), new Vector2(slot - 8, 92), color,
                 caption, m, operation, fontSize: 28, icon: caption.Length == 0 ? new GlyphPicture(Glyph.Home) : null);
         }
-        m.snapCaption = m.barButtons[1].gameObject.GetComponentInChildren<UiText>();
+        m.undoButton = m.barButtons[1];
+        m.redoButton = m.barButtons[2];
+        m.snapCaption = m.barButtons[3].gameObject.GetComponentInChildren<UiText>();
 
         // The line of checks under the bar; a tap opens the full list.
         var status = ui.Image(null, "Status", new Vector2(540, EditorLayout.BarHeight + EditorLayout.StatusHeight * 0.5f), new Vector2(1080, EditorLayout.StatusHeight),
             new Color(30, 24, 36, 235));
         ui.Clickable(status, m, nameof(EditorScreen.ShowTab), EditorScreen.ChecksTab);
-        m.statusText = ui.Text(status.transform, "StatusText", Vector2.Zero, 1040, "", 34, Color.White);
+        m.statusText = ui.Text(status.transform, "StatusText", Vector2.Zero, 1040, "", 30, Color.White);
 
         BuildSheet(ui, m);
         BuildHelp(ui, m);
@@ -83,54 +85,96 @@ public static class EditorSceneBuilder
                 UiFactory.PanelWoodLight, TabCaptions[i], m, nameof(EditorScreen.ShowTab), i, fontSize: 34);
             m.tabs[i] = tab.GetComponent<UiImage>()!;
         }
-        m.foldButton = ui.Button(s, "btnFold", new Vector2(1006, EditorLayout.TabHeight * 0.5f + 4), new Vector2(120, 66), UiFactory.PanelWoodLight, "OPEN", m,
+        var fold = ui.Button(s, "btnFold", new Vector2(1006, EditorLayout.TabHeight * 0.5f + 4), new Vector2(120, 66), UiFactory.PanelWoodLight, "RAISE", m,
             nameof(EditorScreen.ToggleSheet), fontSize: 30);
-        m.foldCaption = m.foldButton.gameObject.GetComponentInChildren<UiText>();
+        m.foldButton = fold;
+        m.foldCaption = fold.gameObject.GetComponentInChildren<UiText>();
 
-        // The palette: its cells are drawn by the palette renderer; the last column turns the pages.
-        var palette = ui.Group(s, "Palette", Vector2.Zero);
-        m.palettePage = palette;
-        m.cellCaptions = new UiText[EditorLayout.PaletteRows * (EditorLayout.PaletteColumns - 1)];
-        for (int slot = 0, k = 0; slot < EditorLayout.PalettePerPage; slot++)
-        {
-            var at = EditorLayout.CellCenter(slot);
-            if (slot % EditorLayout.PaletteColumns == EditorLayout.PaletteColumns - 1) continue;
-            ui.Image(palette.transform, "Cell" + k, at, new Vector2(EditorLayout.CellWidth - 10, EditorLayout.CellHeight - 10), new Color(255, 240, 210, 40), 0.2f);
-            m.cellCaptions[k] = ui.Text(palette.transform, "CellCaption" + k, at + new Vector2(0, EditorLayout.CellHeight * 0.5f - 26), EditorLayout.CellWidth - 14, "", 24, UiFactory.Cream);
-            k++;
-        }
-        var pageColumn = EditorLayout.CellCenter(EditorLayout.PaletteColumns - 1).X;
-        ui.Button(palette.transform, "btnPalettePrev", new Vector2(pageColumn, EditorLayout.CellCenter(0).Y), new Vector2(110, 110), UiFactory.Blue, "", m,
-            nameof(EditorScreen.PalettePrevious), icon: new GlyphPicture(Glyph.Left));
-        m.pageText = ui.Text(palette.transform, "PaletteText", new Vector2(pageColumn, EditorLayout.CellCenter(EditorLayout.PaletteColumns).Y), 120, "1/1", 36, UiFactory.Cream);
-        ui.Button(palette.transform, "btnPaletteNext", new Vector2(pageColumn, EditorLayout.CellCenter(2 * EditorLayout.PaletteColumns).Y), new Vector2(110, 110),
-            UiFactory.Blue, "", m, nameof(EditorScreen.PaletteNext), icon: new GlyphPicture(Glyph.Right));
-
-        // The property rows, shared by the selected object's fields and the level's.
-        var fields = ui.Group(s, "Fields", Vector2.Zero, shown: false);
-        m.fieldsPage = fields;
-        float top = EditorLayout.TabHeight + 12f;
-        m.fieldsTitle = ui.Text(fields.transform, "FieldsTitle", new Vector2(230, top + 42), 420, "", 44, UiFactory.Cream);
-        m.rows = new EditorFieldRow[EditorLayout.FieldRows];
-        for (int i = 0; i < EditorLayout.FieldRows; i++)
-        {
-            float y = top + 100f + i * EditorLayout.FieldRowHeight + 34f;
-            var row = new EditorFieldRow();
-            var holder = ui.Group(fields.transform, "Row" + i, new Vector2(0, y));
-            row.root = holder;
-            row.label = ui.Text(holder.transform, "Label", new Vector2(160, 0), 290, "", 36, UiFactory.Cream);
-            row.box = ui.Image(holder.transform, "Box", new Vector2(670, 0), new Vector2(760, 64), BoxColor, 0.3f);
-            row.value = ui.Text(row.box.transform, "Value", Vector2.Zero, 730, "", 36, UiFactory.Ink);
-            row.message = ui.Text(holder.transform, "Message", new Vector2(670, 50), 760, "", 26, FaultColor);
-            m.rows[i] = row;
-        }
+        BuildPalette(ui, m, s);
+        BuildFields(ui, m, s);
 
         var checks = ui.Group(s, "Checks", Vector2.Zero, shown: false);
         m.checksPage = checks;
         m.checkTexts = new UiText[EditorLayout.CheckLines];
         for (int i = 0; i < EditorLayout.CheckLines; i++)
         {
-            m.checkTexts[i] = ui.Text(checks.transform, "Check" + i, new Vector2(540, top + 50 + i * 96), 1020, "", 34, UiFactory.Cream);
+            m.checkTexts[i] = ui.Text(checks.transform, "Check" + i, new Vector2(540, EditorLayout.TabHeight + 62 + i * 96), 1020, "", 32, UiFactory.Cream);
+        }
+    }
+
+    /// <summary>The palette page: cells whose pictures the palette view draws, and the last column to turn the pages.</summary>
+    private static void BuildPalette(UiFactory ui, EditorScreen m, Transform s)
+    {
+        var palette = ui.Group(s, "Palette", Vector2.Zero);
+        m.palettePanel = palette;
+        m.cells = new UiImage[EditorScreen.CellsPerPage];
+        m.cellCaptions = new UiText[EditorScreen.CellsPerPage];
+        for (int slot = 0, k = 0; slot < EditorLayout.PalettePerPage; slot++)
+        {
+            if (slot % EditorLayout.PaletteColumns == EditorLayout.PaletteColumns - 1) continue;
+            var at = EditorLayout.CellCenter(slot);
+            m.cells[k] = ui.Image(palette.transform, "Cell" + k, at, new Vector2(EditorLayout.CellWidth - 10, EditorLayout.CellHeight - 10), new Color(255, 240, 210, 40), 0.2f);
+            m.cellCaptions[k] = ui.Text(palette.transform, "CellCaption" + k, at + new Vector2(0, EditorLayout.CellHeight * 0.5f - 26), EditorLayout.CellWidth - 14, "", 22, UiFactory.Cream);
+            k++;
+        }
+        var pageColumn = EditorLayout.CellCenter(EditorLayout.PaletteColumns - 1).X;
+        ui.Button(palette.transform, "btnPalettePrev", new Vector2(pageColumn, EditorLayout.CellCenter(EditorLayout.PaletteColumns - 1).Y), new Vector2(110, 110),
+            UiFactory.Blue, "", m, nameof(EditorScreen.PalettePrevious), icon: new GlyphPicture(Glyph.Left));
+        m.pageText = ui.Text(palette.transform, "PaletteText", new Vector2(pageColumn, EditorLayout.CellCenter(2 * EditorLayout.PaletteColumns - 1).Y), 120, "1/1", 36,
+            UiFactory.Cream);
+        ui.Button(palette.transform, "btnPaletteNext", new Vector2(pageColumn, EditorLayout.CellCenter(3 * EditorLayout.PaletteColumns - 1).Y), new Vector2(110, 110),
+            UiFactory.Blue, "", m, nameof(EditorScreen.PaletteNext), icon: new GlyphPicture(Glyph.Right));
+
+        // The pictures draw over the cells and under whatever is built after them (the help panel).
+        var marker = ui.Group(palette.transform, "PalettePictures", Vector2.Zero);
+        var view = marker.AddComponent<EditorPaletteView>();
+        view.sortingOrder = marker.GetComponent<UiImage>()!.sortingOrder;
+        m.paletteView = view;
+    }
+
+    /// <summary>The property rows, shared by the selected object's fields and the level's.</summary>
+    private static void BuildFields(UiFactory ui, EditorScreen m, Transform s)
+    {
+        var fields = ui.Group(s, "Fields", Vector2.Zero, shown: false);
+        m.fieldsPage = fields;
+        var f = fields.transform;
+        float top = EditorLayout.TabHeight + 12f;
+        m.fieldsTitle = ui.Text(f, "FieldsTitle", new Vector2(200, top + 42), 380, "", 36, UiFactory.Cream);
+        ui.Button(f, "btnFieldsUp", new Vector2(440, top + 42), new Vector2(70, 70), UiFactory.PanelWoodLight, "", m, nameof(EditorScreen.FieldsUp),
+            icon: new GlyphPicture(Glyph.Left));
+        m.fieldsPageText = ui.Text(f, "FieldsPageText", new Vector2(440, top + 92), 160, "", 22, UiFactory.Cream);
+        ui.Button(f, "btnFieldsDown", new Vector2(520, top + 42), new Vector2(70, 70), UiFactory.PanelWoodLight, "", m, nameof(EditorScreen.FieldsDown),
+            icon: new GlyphPicture(Glyph.Right));
+        var buttons = ui.Group(f, "ObjectButtons", Vector2.Zero);
+        m.objectButtons = buttons;
+        ui.Button(buttons.transform, "btnCopy", new Vector2(660, top + 42), new Vector2(150, 70), UiFactory.Blue, "COPY", m, nameof(EditorScreen.Copy), fontSize: 30);
+        ui.Button(buttons.transform, "btnPaste", new Vector2(820, top + 42), new Vector2(150, 70), UiFactory.Blue, "PASTE", m, nameof(EditorScreen.Paste), fontSize: 30);
+        ui.Button(buttons.transform, "btnDelete", new Vector2(985, top + 42), new Vector2(160, 70), UiFactory.Red, "DELETE", m, nameof(EditorScreen.DeleteSelected),
+            fontSize: 30);
+
+        m.rows = new EditorFieldRow[EditorLayout.FieldRows];
+        for (int i = 0; i < EditorLayout.FieldRows; i++)
+        {
+            float y = top + 100f + i * EditorLayout.FieldRowHeight + 34f;
+            var row = new EditorFieldRow();
+            var holder = ui.Group(f, "Row" + i, new Vector2(0, y));
+            row.root = holder;
+            row.label = ui.Text(holder.transform, "Label", new Vector2(150, 0), 270, "", 30, UiFactory.Cream);
+            row.box = ui.Image(holder.transform, "Box", new Vector2(670, 0), new Vector2(760, 60), BoxColor, 0.3f);
+            ui.Clickable(row.box, m, nameof(EditorScreen.FocusField), i);
+            row.value = ui.Text(row.box.transform, "Value", Vector2.Zero, 730, "", 32, UiFactory.Ink);
+            row.message = ui.Text(holder.transform, "Message", new Vector2(670, 44), 760, "", 22, FaultColor);
+            row.choices = new UiButton[EditorLayout.MaxChoices];
+            row.choiceCaptions = new UiText[EditorLayout.MaxChoices];
+            float w = 760f / EditorLayout.MaxChoices;
+            for (int c = 0; c < EditorLayout.MaxChoices; c++)
+            {
+                var choice = ui.Button(holder.transform, "Choice" + c, new Vector2(290 + w * (c + 0.5f), 0), new Vector2(w - 8, 60), UiFactory.Blue, "-", m,
+                    nameof(EditorScreen.ChooseField), i * EditorLayout.MaxChoices + c, fontSize: 24, shown: false);
+                row.choices[c] = choice;
+                row.choiceCaptions[c] = choice.gameObject.GetComponentInChildren<UiText>()!;
+            }
+            m.rows[i] = row;
         }
     }
 
@@ -141,8 +185,8 @@ public static class EditorSceneBuilder
         for (int i = 0; i < EditorHelp.Lines.Count; i++)
         {
             var (keys, what) = EditorHelp.Lines[i];
-            ui.Text(b, "Keys" + i, new Vector2(-220, -520 + i * 86), 420, keys, 36, UiFactory.Ink);
-            ui.Text(b, "What" + i, new Vector2(210, -520 + i * 86), 460, what, 34, UiFactory.Ink.WithAlpha((byte)210));
+            ui.Text(b, "Keys" + i, new Vector2(-220, -520 + i * 80), 420, keys, 34, UiFactory.Ink);
+            ui.Text(b, "What" + i, new Vector2(210, -520 + i * 80), 460, what, 32, UiFactory.Ink.WithAlpha((byte)210));
         }
         ui.Button(b, "btnHelpClose", new Vector2(0, 560), new Vector2(360, 110), UiFactory.Green, "OK", m, nameof(EditorScreen.HideHelp), fontSize: 56);
     }

@@ -19,6 +19,9 @@ public sealed class EditorView : Renderer
     public static readonly Color Fault = new(255, 90, 80, 255);
     public static readonly Color HandleFill = new(255, 250, 235, 255);
 
+    /// <summary>Grid lines closer than this many screen pixels are thinned out to the next coarser step.</summary>
+    public const float MinGridPixels = 12f;
+
     /// <summary>Screen pixels a handle is drawn across, whatever the zoom.</summary>
     public const float HandlePixels = 16f;
 
@@ -39,6 +42,7 @@ public sealed class EditorView : Renderer
     public Vector2 selectionSize;
     public float selectionRotation;
     public bool selectionResizable;
+    public bool selectionRotatable;
     public Vector2 resizeHandle;
     public Vector2 rotateHandle;
 
@@ -78,9 +82,12 @@ public sealed class EditorView : Renderer
 
         if (!hasSelection) return;
         canvas.RectOutline(selectionCenter, selectionSize, selectionRotation, 3f * px, Selection);
-        canvas.Line(selectionCenter, rotateHandle, 2f * px, Selection);
-        canvas.Circle(rotateHandle, HandlePixels * 0.6f * px, Selection);
-        canvas.Circle(rotateHandle, HandlePixels * 0.4f * px, HandleFill);
+        if (selectionRotatable)
+        {
+            canvas.Line(selectionCenter, rotateHandle, 2f * px, Selection);
+            canvas.Circle(rotateHandle, HandlePixels * 0.6f * px, Selection);
+            canvas.Circle(rotateHandle, HandlePixels * 0.4f * px, HandleFill);
+        }
         if (selectionResizable)
         {
             canvas.Rect(resizeHandle, new Vector2(HandlePixels * px), selectionRotation, Selection);
@@ -92,7 +99,7 @@ public sealed class EditorView : Renderer
     {
         // A step finer than a few pixels is noise: the grid thins out as the view zooms out.
         int k = snap ? 0 : Array.IndexOf(GridSteps, 1f);
-        while (k < GridSteps.Length - 1 && GridSteps[k] * ppu < 6f) k++;
+        while (k < GridSteps.Length - 1 && GridSteps[k] * ppu < MinGridPixels) k++;
         float step = GridSteps[k];
         float thin = 1f / ppu;
         int first = (int)MathF.Floor(low.X / step), last = (int)MathF.Ceiling(high.X / step);

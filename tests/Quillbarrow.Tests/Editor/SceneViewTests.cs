@@ -103,6 +103,31 @@ public sealed class SceneViewTests
     }
 
     [Fact]
+    public void The_sheet_rises_for_the_fields_and_the_palette_always_sits_low()
+    {
+        var (screen, editor) = OpenFromHome();
+        Assert.False(screen.Shown(screen.context.scene.Find("btnFold")));
+        screen.Tap("tabObject");
+        screen.Tap("btnFold");
+        Assert.True(editor.sheetRaised);
+        Assert.Equal(EditorLayout.SheetTopHigh, editor.viewport.areaBottom);
+        // The level area ends where the sheet begins: a wheel turn just above it zooms, just below it does not.
+        float height = editor.viewport.height;
+        screen.game.input.Wheel(screen.context.time.frameTime + 0.02, Pixels(screen, new Vector2(540, EditorLayout.SheetTopHigh + 40)), 1f);
+        screen.Run(0.1);
+        Assert.Equal(height, editor.viewport.height);
+        screen.game.input.Wheel(screen.context.time.frameTime + 0.02, Pixels(screen, new Vector2(540, EditorLayout.SheetTopHigh - 40)), 1f);
+        screen.Run(0.1);
+        Assert.NotEqual(height, editor.viewport.height);
+
+        screen.Tap("tabPalette");
+        Assert.False(editor.sheetRaised);
+        Assert.Equal(EditorLayout.SheetTopLow, editor.viewport.areaBottom);
+        screen.Tap("tabLevel");
+        Assert.True(editor.sheetRaised);
+    }
+
+    [Fact]
     public void Help_lists_every_shortcut_and_the_back_key_closes_it()
     {
         var (screen, editor) = OpenFromHome();
