@@ -47,8 +47,8 @@ public sealed class SessionImportTests : IDisposable
             "mine.json: field 'type' is COIN, but level 4 is a PRINCESS level" },
         { "an unknown kind", "dragon.json", """{"level": 51, "type": "COIN", "objects": [{"kind": "dragon", "name": "D", "x": 0, "y": 0}]}"""u8.ToArray(),
             "dragon.json: object 'D': unknown kind 'dragon'" },
-        { "a pin without its path", "pin.json", """{"level": 51, "type": "COIN", "objects": [{"kind": "pin", "name": "P", "x": 0, "y": 0}]}"""u8.ToArray(),
-            "pin.json: object 'P': a pin needs its 'path' with 'from' and 'to'" },
+        { "a pin without its length", "pin.json", """{"level": 51, "type": "COIN", "objects": [{"kind": "pin", "name": "P", "x": 0, "y": 0}]}"""u8.ToArray(),
+            "pin.json: object 'P': missing required field 'length'" },
         { "a bad facing", "face.json", """{"level": 51, "type": "COIN", "objects": [{"kind": "hero", "name": "H", "x": 0, "y": 0, "facing": "up"}]}"""u8.ToArray(),
             "face.json: object 'H': field 'facing' is 'up', expected one of left, right" },
     };

@@ -112,7 +112,7 @@ public sealed class SessionPlayTests : IDisposable
         string? refusal = PlayerLevelPlay.For(game.context).Start(game.context, "Broken", """{"level": 51, "type": "COIN", "objects": [{"kind": "pin", "name": "P", "x": 0, "y": 0}]}"""u8,
             GameSetup.HomeScene);
         game.Step();
-        Assert.Equal("Broken.json: object 'P': a pin needs its 'path' with 'from' and 'to'", refusal);
+        Assert.Equal("Broken.json: object 'P': missing required field 'length'", refusal);
         Assert.Equal(GameSetup.HomeScene, game.context.scenes.activeSceneName);
         Assert.False(PlayerLevelPlay.For(game.context).playing);
     }
