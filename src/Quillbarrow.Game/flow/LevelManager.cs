@@ -44,14 +44,27 @@ public sealed class LevelManager : Component
         }
         currentLevel = PlayerProgress.Of(context).currentLevel;
         currentLevelObj = context.templates.Instantiate(TemplatePath(currentLevel));
+        TakeOwnType();
         ChooseBackground(currentLevel);
+    }
+
+    /// <summary>
+    /// The table gives the goal of the game's own levels, and the loader holds their files to it;
+    /// a level past them (a player's) goes by the goal its file gives.
+    /// </summary>
+    private void TakeOwnType()
+    {
+        if (currentLevel <= PlayerProgress.LevelTypes.Count || currentLevelObj?.GetComponent<Levels.LevelSettings>() is not { } settings) return;
+        var types = new LEVEL_TYPE[currentLevel];
+        for (int i = 0; i < PlayerProgress.LevelTypes.Count; i++) types[i] = PlayerProgress.LevelTypes[i];
+        types[currentLevel - 1] = settings.type;
+        levelTypeLst = types;
     }
 
     /// <summary>A player's level goes by its own number and goal, whatever the table says of that number.</summary>
     private void LoadPlayerLevel(Levels.LevelFile own)
     {
         currentLevel = own.level;
-        levelTypeLst = PlayerLevelPlay.TypesWith(own);
         var run = LevelRun.For(context);
         run.refusal = null;
         try
@@ -65,6 +78,7 @@ public sealed class LevelManager : Component
             context.log.Error($"Level refused: {e.Message}");
             currentLevelObj = null;
         }
+        TakeOwnType();
         // Past the game's own levels lies the end of the game, whose backdrop is no player's.
         ChooseBackground(currentLevel <= PlayerProgress.LevelCount ? currentLevel : 0);
     }

@@ -32,6 +32,9 @@ public sealed class PlayerLevelPlay
 
     public bool playing => level != null;
 
+    /// <summary>How many plays of players' levels were started, so one who started a play can tell it is still the last.</summary>
+    public int starts { get; private set; }
+
     /// <summary>
     /// Opens the level scene on a level of the player's; null, or the loader's refusal of it (then
     /// nothing changes). The file name only names the level in messages, so it is never taken for
@@ -54,6 +57,7 @@ public sealed class PlayerLevelPlay
         this.title = title;
         this.returnScene = returnScene;
         lastPlay = null;
+        starts++;
         context.scenes.LoadScene(MainGameScene.Name);
         return null;
     }
@@ -64,15 +68,6 @@ public sealed class PlayerLevelPlay
         string scene = level != null ? returnScene : GameSetup.HomeScene;
         level = null;
         return scene;
-    }
-
-    /// <summary>The goal types of the levels with the player's level's own in its place, for levels past the table as well.</summary>
-    public static LevelManager.LEVEL_TYPE[] TypesWith(LevelFile file)
-    {
-        var types = new LevelManager.LEVEL_TYPE[Math.Max(PlayerProgress.LevelTypes.Count, file.level)];
-        for (int i = 0; i < PlayerProgress.LevelTypes.Count; i++) types[i] = PlayerProgress.LevelTypes[i];
-        types[file.level - 1] = file.type;
-        return types;
     }
 
     /// <summary>Keeps the recorded play of the player's level.</summary>

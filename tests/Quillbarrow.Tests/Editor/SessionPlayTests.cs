@@ -116,4 +116,20 @@ public sealed class SessionPlayTests : IDisposable
         Assert.Equal(GameSetup.HomeScene, game.context.scenes.activeSceneName);
         Assert.False(PlayerLevelPlay.For(game.context).playing);
     }
+
+    /// <summary>The game's goblin levels, renumbered past the table as a player's copy of one is: they still end when their goblins do.</summary>
+    [Theory]
+    [InlineData(7)]
+    [InlineData(14)]
+    public void A_level_past_the_table_goes_by_the_goal_its_file_gives(int shipped)
+    {
+        string folder = Path.Combine(_data.path, "renumbered");
+        Directory.CreateDirectory(folder);
+        string file = File.ReadAllText(Path.Combine(Quillbarrow.Game.Levels.LevelLibrary.DefaultFolder, $"Level {shipped}.json"));
+        Assert.Contains("\"type\": \"GOBLIN\"", file);
+        File.WriteAllText(Path.Combine(folder, "Level 51.json"), file.Replace($"\"level\": {shipped},", "\"level\": 51,"));
+        var win = Replay.Load(Path.Combine(Quillbarrow.Game.Levels.LevelLibrary.DefaultFolder, "replays", ReplayLibrary.FileName(shipped, "win")));
+        var sim = new LevelSimulator(51, folder, win);
+        Assert.True(sim.Run(20).expectationMet, $"level {shipped} as level 51 is won by its winning replay");
+    }
 }
