@@ -23,6 +23,7 @@ public static class GameSetup
         context.scenes.Register(Editor.EditorSceneBuilder.Name, Editor.EditorSceneBuilder.Build);
         HomePanelScenes.Register(context.scenes);
         PictureScenes.Register(context.scenes);
+        EditorPictureScenes.Register(context.scenes);
         LevelContent.Install(context, levelsFolder ?? Levels.LevelLibrary.DefaultFolder);
     }
 }

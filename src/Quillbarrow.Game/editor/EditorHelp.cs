@@ -12,11 +12,11 @@ public static class EditorHelp
         ("Delete", "delete the selection"),
         ("Ctrl+Z / Ctrl+Y", "undo / redo"),
         ("Ctrl+C / Ctrl+V", "copy / paste"),
-        ("Ctrl+S", "save"),
-        ("Arrow keys", "nudge (Shift: x10)"),
+        ("Arrow keys", "nudge (with Shift: x10)"),
         ("Mouse wheel", "zoom"),
         ("Middle drag", "pan the view"),
         ("Drag empty space", "pan the view"),
+        ("Enter / Tab", "keep a typed field / next"),
         ("Esc", "leave a field / deselect"),
     ];
 }
