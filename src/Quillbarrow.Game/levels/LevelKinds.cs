@@ -35,7 +35,8 @@ public static class LevelKinds
 
     /// <summary>
     /// Each kind's builder beside the descriptions of the fields it reads and the rule it keeps
-    /// between them: the file check, the builder and the editor all read through these.
+    /// between them: the file check, the builder and the editor all read through these. A file
+    /// with several faults is refused for the first field in this order.
     /// </summary>
     private static readonly Dictionary<string, Kind> s_kinds = new()
     {

@@ -108,6 +108,20 @@ public class ModelFieldTests
         Assert.Null(o.Problem());
     }
 
+    [Theory]
+    [InlineData("slope", "points", 40)]
+    [InlineData("slope", "points", 16)]
+    [InlineData("pin", "path", 16)]
+    [InlineData("pin", "path", 40)]
+    [InlineData("block", "w", 200)]
+    public void A_value_nested_deeper_than_a_file_may_nest_is_refused_not_thrown(string entry, string field, int depth)
+    {
+        var o = Placed(entry);
+        string typed = new string('[', depth) + "0" + new string(']', depth);
+        Assert.NotNull(o.TrySet(field, typed));
+        Assert.Null(o.Problem());
+    }
+
     [Fact]
     public void Clearing_an_optional_field_leaves_it_out_of_the_file()
     {

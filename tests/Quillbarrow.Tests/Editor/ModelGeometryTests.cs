@@ -80,4 +80,36 @@ public class ModelGeometryTests
         Assert.Equal("0, 1", d.level.objects[pin].Text("path.to"));
         Assert.Equal(90f, EditorGeometry.Angle(d.level.objects[pin]), 3);
     }
+
+    /// <summary>
+    /// A palette entry turned, where its resize handle is dragged (from its centre, in its own
+    /// frame), the size it then has, and the angle its rotate handle reads where it stands. A rotate
+    /// handle dragged to the left of the centre turns it a quarter turn.
+    /// </summary>
+    [Theory]
+    [InlineData("block", 0f, 1.5f, 0.5f, 3f, 1f, 0f)]
+    [InlineData("block", 30f, 1.5f, 0.5f, 3f, 1f, 30f)]
+    [InlineData("stone", 0f, 0.9f, 0.2f, 1.8f, 1.8f, 0f)]
+    [InlineData("slope", 0f, 2f, 1f, 4f, 2f, 0f)]
+    [InlineData("pin", 90f, 1f, 0.15f, 2f, 0.3f, 90f)]
+    public void Dragging_the_resize_handle_gives_the_size_and_dragging_the_rotate_handle_the_angle(
+        string entry, float turned, float handleX, float handleY, float width, float height, float angle)
+    {
+        var d = new EditorDocument(EditorLevel.New());
+        int i = d.Add(entry, new Vector2(1, 1));
+        d.Rotate(i, turned);
+        var o = d.level.objects[i];
+        var turn = Matrix3x2.CreateRotation(EditorGeometry.Angle(o) * MathF.PI / 180f);
+        var centre = EditorGeometry.Centre(o);
+        Assert.True(d.Resize(i, EditorGeometry.SizeFromHandle(o, centre + Vector2.Transform(new Vector2(handleX, handleY), turn))));
+        o = d.level.objects[i];
+        Assert.Equal(new Vector2(width, height), EditorGeometry.Size(o));
+        Assert.Equal(centre, EditorGeometry.Centre(o));
+
+        d.EndGesture();
+        Assert.True(d.Rotate(i, EditorGeometry.AngleFromHandle(o, EditorGeometry.RotateHandle(o))));
+        Assert.Equal(angle, EditorGeometry.Angle(d.level.objects[i]), 3);
+        d.Rotate(i, EditorGeometry.AngleFromHandle(o, centre + new Vector2(-2, 0)));
+        Assert.Equal(90f, EditorGeometry.Angle(d.level.objects[i]), 3);
+    }
 }

@@ -97,6 +97,31 @@ public class ModelRoundTripTests
         Assert.Equal("Mine.json: object 'Floor': field 'h' is 90, outside 0.05 to 40", e.Message);
     }
 
+    /// <summary>Files the loader takes in forms the shipped files do not use, and what the editor writes of them.</summary>
+    [Theory]
+    [InlineData("\uFEFF{\"level\": 51, \"type\": \"COIN\", \"objects\": []}", "{\n  \"level\": 51,\n  \"type\": \"COIN\",\n  \"objects\": []\n}\n")]
+    [InlineData("{\"level\": 51, // mine\n \"type\": \"GOBLIN\", \"totalGoblin\": 0, \"objects\": [],}", "{\n  \"level\": 51,\n  \"type\": \"GOBLIN\",\n  \"totalGoblin\": 0,\n  \"objects\": []\n}\n")]
+    [InlineData("{\"camera\": {\"y\": 1.5}, \"objects\": [{\"x\": 1.50, \"y\": 2, \"kind\": \"stone\", \"name\": \"R\u00f6ck\"}], \"type\": \"COIN\", \"level\": 52}",
+        "{\n  \"level\": 52,\n  \"type\": \"COIN\",\n  \"camera\": {\"size\": 8, \"x\": 0, \"y\": 1.5},\n  \"objects\": [\n    {\"x\": 1.50, \"y\": 2, \"kind\": \"stone\", \"name\": \"Röck\"}\n  ]\n}\n")]
+    public void A_file_in_another_layout_is_written_in_the_shipped_one_with_its_values(string file, string written)
+    {
+        Assert.Equal(written, Encoding.UTF8.GetString(EditorLevel.Read("Mine.json", Encoding.UTF8.GetBytes(file)).Write()));
+    }
+
+    /// <summary>An object with several faults, and the one the loader names: the first its kind reads.</summary>
+    [Theory]
+    [InlineData("""{"kind": "pin", "name": "P", "x": 0, "y": 0}""", "missing required field 'length'")]
+    [InlineData("""{"kind": "pin", "name": "P", "x": 0, "y": 0, "length": 3}""", "a pin needs its 'path' with 'from' and 'to'")]
+    [InlineData("""{"kind": "pad", "name": "P", "x": 0, "y": 0, "w": 2}""", "missing required field 'h'")]
+    [InlineData("""{"kind": "pad", "name": "P", "x": 0, "y": 0, "w": 2, "h": 0.3}""", "a pad needs its 'track' with 'center', 'right' and 'left'")]
+    [InlineData("""{"kind": "hero", "name": "P", "x": 0, "y": 0, "speed": 0, "facing": "up", "rotation": 720}""", "field 'rotation' is 720, outside -360 to 360")]
+    [InlineData("""{"kind": "goblin", "name": "P", "x": 0, "y": 0, "speed": 0, "facing": "up"}""", "field 'facing' is 'up', expected one of left, right")]
+    public void Of_several_faults_the_first_read_is_named(string json, string problem)
+    {
+        var file = $$"""{"level": 51, "type": "COIN", "objects": [{{json}}]}""";
+        Assert.Equal(problem, Assert.Throws<LevelFormatException>(() => EditorLevel.Read("Mine.json", Encoding.UTF8.GetBytes(file))).problem);
+    }
+
     [Fact]
     public void A_copy_of_a_level_shares_nothing_with_it()
     {

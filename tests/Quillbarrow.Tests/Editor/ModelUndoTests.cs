@@ -169,6 +169,35 @@ public class ModelUndoTests
         Assert.False(d.dirty);
     }
 
+    [Theory]
+    [InlineData("count", "900", "field 'count' is 900, outside 0 to 200")]
+    [InlineData("count", "12", null)]
+    [InlineData("name", "Hero", "another object has the same name")]
+    public void Testing_a_field_answers_as_setting_it_would_and_changes_nothing(string field, string typed, string? message)
+    {
+        var d = Document();
+        string before = Text(d);
+        Assert.Equal(message, d.TestField(Coins, field, typed));
+        Assert.Equal(before, Text(d));
+        Assert.False(d.canUndo);
+        Assert.Equal(message, d.SetField(Coins, field, typed));
+        Assert.Equal(message == null, d.canUndo);
+    }
+
+    [Theory]
+    [InlineData("level", "61", "field 'level' is 61, outside 1 to 60")]
+    [InlineData("type", "GOBLIN", null)]
+    [InlineData("camera.size", "30", "camera size must be within 2 to 20")]
+    public void Testing_a_level_field_answers_as_setting_it_would_and_changes_nothing(string field, string typed, string? message)
+    {
+        var d = Document();
+        string before = Text(d);
+        Assert.Equal(message, d.TestLevelField(field, typed));
+        Assert.Equal(before, Text(d));
+        Assert.Equal(message, d.SetLevelField(field, typed));
+        Assert.Equal(message == null, d.canUndo);
+    }
+
     [Fact]
     public void Saving_marks_the_state_clean_and_undoing_back_to_it_is_clean_again()
     {

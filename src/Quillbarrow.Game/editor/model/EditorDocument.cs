@@ -195,7 +195,12 @@ public sealed class EditorDocument
     /// Sets an object's field from what was typed. Returns the loader's message when it would
     /// refuse the object so changed, or when another object has that name; nothing changes then.
     /// </summary>
-    public string? SetField(int index, string field, string typed)
+    public string? SetField(int index, string field, string typed) => SetField(index, field, typed, apply: true);
+
+    /// <summary>What <see cref="SetField"/> would answer, changing nothing: for checking as a person types.</summary>
+    public string? TestField(int index, string field, string typed) => SetField(index, field, typed, apply: false);
+
+    private string? SetField(int index, string field, string typed, bool apply)
     {
         if (!Valid(index)) return "no such object";
         var o = level.objects[index];
@@ -208,7 +213,7 @@ public sealed class EditorDocument
         }
         var changed = o.Clone();
         string? problem = changed.TrySet(field, typed);
-        if (problem != null) return problem;
+        if (problem != null || !apply) return problem;
         if (EditorNumbers.Json(changed.fields) == EditorNumbers.Json(o.fields)) return null;
         Record(null);
         level.objects[index] = changed;
@@ -234,7 +239,12 @@ public sealed class EditorDocument
     /// Sets a level-wide field from what was typed, refused with the loader's message. A level
     /// number the game ships takes that level's type with it: the loader allows no other.
     /// </summary>
-    public string? SetLevelField(string field, string typed)
+    public string? SetLevelField(string field, string typed) => SetLevelField(field, typed, apply: true);
+
+    /// <summary>What <see cref="SetLevelField"/> would answer, changing nothing.</summary>
+    public string? TestLevelField(string field, string typed) => SetLevelField(field, typed, apply: false);
+
+    private string? SetLevelField(string field, string typed, bool apply)
     {
         var changed = level.Clone();
         typed = typed.Trim();
@@ -271,6 +281,7 @@ public sealed class EditorDocument
         var alone = changed.Clone();
         alone.objects.Clear();
         if (alone.Refusal() is { } refusal) return refusal.problem;
+        if (!apply) return null;
         Record(null);
         level = changed;
         return null;
@@ -309,7 +320,8 @@ public sealed class EditorDocument
 
     private bool Valid(int index) => index >= 0 && index < level.objects.Count;
 
-    private Vector2 Snapped(Vector2 at) =>
+    /// <summary>Where a place lands: on the grid while <see cref="snap"/> is on, else where it is.</summary>
+    public Vector2 Snapped(Vector2 at) =>
         snap ? new Vector2(MathF.Round(at.X / Grid) * Grid, MathF.Round(at.Y / Grid) * Grid) : at;
 
     /// <summary>Keeps the state before a change; a change continuing the same gesture keeps none.</summary>

@@ -59,7 +59,11 @@ public static class EditorGeometry
     /// <summary>The angle an object is turned by, in degrees: a pin's is the direction it travels.</summary>
     public static float Angle(EditorObject o)
     {
-        if (o.kind == "pin") return MathF.Atan2(PinTravel(o).Y, PinTravel(o).X) * 180f / MathF.PI;
+        if (o.kind == "pin")
+        {
+            var travel = PinTravel(o);
+            return MathF.Atan2(travel.Y, travel.X) * 180f / MathF.PI;
+        }
         return Rotates(o.kind) ? o.rotation : 0f;
     }
 
@@ -69,7 +73,7 @@ public static class EditorGeometry
         "ground" or "wall" or "weight" or "pad" or "prop" => PropOrBox(o),
         "stone" or "saw" or "spawner" => new Vector2(o.Number("radius") * 2),
         "pin" => new Vector2(o.Number("length"), o.Number("thickness")),
-        "polygon" or "rope" => EditorBounds.Around(o.Points("points")).size,
+        "polygon" or "rope" => PointsBox(o).size,
         _ => Local(o).size,
     };
 
@@ -86,7 +90,7 @@ public static class EditorGeometry
                 var at = o.Point("start") ?? o.Point("track.center") ?? Vector2.Zero;
                 return new EditorBounds(at - half, at + half);
             case "polygon" or "rope":
-                return EditorBounds.Around(o.Points("points"));
+                return PointsBox(o);
             case "pin":
                 var pinHalf = new Vector2(o.Number("length"), o.Number("thickness")) / 2;
                 return new EditorBounds(-pinHalf, pinHalf);
@@ -119,9 +123,9 @@ public static class EditorGeometry
         corners[1] = new Vector2(local.max.X, local.min.Y);
         corners[2] = local.max;
         corners[3] = new Vector2(local.min.X, local.max.Y);
-        float turn = Angle(o) * MathF.PI / 180f;
+        var turn = Matrix3x2.CreateRotation(Angle(o) * MathF.PI / 180f);
         var position = o.position;
-        for (int i = 0; i < 4; i++) corners[i] = Vector2.Transform(corners[i], Matrix3x2.CreateRotation(turn)) + position;
+        for (int i = 0; i < 4; i++) corners[i] = Vector2.Transform(corners[i], turn) + position;
     }
 
     /// <summary>The box around the object in the world.</summary>
@@ -146,6 +150,27 @@ public static class EditorGeometry
         var local = Local(o);
         var top = new Vector2((local.min.X + local.max.X) / 2, local.max.Y + RotateHandleGap);
         return Vector2.Transform(top, Matrix3x2.CreateRotation(Angle(o) * MathF.PI / 180f)) + o.position;
+    }
+
+    /// <summary>The middle of the object's shape in the world, which resizing keeps and turning turns about.</summary>
+    public static Vector2 Centre(EditorObject o) =>
+        Vector2.Transform(Local(o).centre, Matrix3x2.CreateRotation(Angle(o) * MathF.PI / 180f)) + o.position;
+
+    /// <summary>The size to give <see cref="EditorDocument.Resize"/> when the resize handle is dragged to <paramref name="at"/>.</summary>
+    public static Vector2 SizeFromHandle(EditorObject o, Vector2 at)
+    {
+        var local = Vector2.Transform(at - Centre(o), Matrix3x2.CreateRotation(-Angle(o) * MathF.PI / 180f));
+        var size = 2 * Vector2.Abs(local);
+        return o.kind is "stone" or "saw" or "spawner" ? new Vector2(MathF.Max(size.X, size.Y)) : size;
+    }
+
+    /// <summary>The angle to give <see cref="EditorDocument.Rotate"/> when the rotate handle is dragged to <paramref name="at"/>.</summary>
+    public static float AngleFromHandle(EditorObject o, Vector2 at)
+    {
+        var d = at - Centre(o);
+        if (d.LengthSquared() < 1e-8f) return Angle(o);
+        // The handle sits above the shape's top, a quarter turn from its own x axis.
+        return MathF.Atan2(d.Y, d.X) * 180f / MathF.PI - 90f;
     }
 
     /// <summary>What a press at <paramref name="at"/> grabs of a selected object, handles first, within <paramref name="reach"/> metres of one.</summary>
@@ -174,6 +199,22 @@ public static class EditorGeometry
         var to = o.Point("path.to") ?? from - Vector2.UnitX;
         var d = to - from;
         return d.LengthSquared() < 1e-6f ? -Vector2.UnitX : Vector2.Normalize(d);
+    }
+
+    /// <summary>The box around a list of points, read in place: the scene asks for it every frame.</summary>
+    private static EditorBounds PointsBox(EditorObject o)
+    {
+        if (o.fields["points"] is not System.Text.Json.Nodes.JsonArray list) return default;
+        bool any = false;
+        Vector2 min = default, max = default;
+        foreach (var node in list)
+        {
+            if (EditorNumbers.Point(node) is not { } p) continue;
+            min = any ? Vector2.Min(min, p) : p;
+            max = any ? Vector2.Max(max, p) : p;
+            any = true;
+        }
+        return new EditorBounds(min, max);
     }
 
     private static Vector2 PropOrBox(EditorObject o) =>

@@ -57,7 +57,7 @@ public sealed class EditorLevel
         var loaded = LevelFile.Parse(file, utf8);
         foreach (var o in loaded.objects) LevelKinds.Check(o);
         // The loader has taken the bytes apart once already, so this second reading cannot fail.
-        var root = JsonNode.Parse(utf8, documentOptions: Options)!.AsObject();
+        var root = JsonNode.Parse(LevelFile.WithoutByteOrderMark(utf8), documentOptions: Options)!.AsObject();
         var level = new EditorLevel
         {
             file = file,
@@ -126,8 +126,17 @@ public sealed class EditorLevel
     /// <summary>The object as the loader sees it, for its checks; throws the loader's exception.</summary>
     internal static LevelObject Loaded(string file, JsonObject fields, int index)
     {
-        using var doc = JsonDocument.Parse(fields.ToJsonString(), Options);
-        return new LevelObject(file, doc.RootElement.Clone(), index);
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(fields.ToJsonString(), Options);
+        }
+        catch (JsonException e)
+        {
+            // A typed value nested deeper than a file may nest.
+            throw new LevelFormatException(file, null, $"is not valid JSON ({e.Message})");
+        }
+        using (doc) return new LevelObject(file, doc.RootElement.Clone(), index);
     }
 
     private static readonly JsonDocumentOptions Options = new()
