@@ -55,19 +55,14 @@ public class ModelFieldTests
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public void A_refused_value_is_refused_with_the_loaders_message_and_changes_nothing(string entry, string field, string typed, string? json, string message)
+    public void A_refused_value_is_refused_as_the_loader_refuses_it_and_changes_nothing(string entry, string field, string typed, string? json, string message)
     {
         var o = Placed(entry);
         var before = o.fields.ToJsonString();
         Assert.Equal(message, o.TrySet(field, typed));
         Assert.Equal(before, o.fields.ToJsonString());
-        _ = json;
-    }
 
-    [Theory]
-    [MemberData(nameof(Refused))]
-    public void The_loader_building_the_same_value_gives_the_same_message(string entry, string field, string typed, string? json, string message)
-    {
+        // The same value in a file, built as a level is built.
         var fields = Placed(entry).fields;
         string outer = field.Split('.')[0];
         if (json == null) fields.Remove(outer);
@@ -76,7 +71,6 @@ public class ModelFieldTests
         var game = new HeadlessGame();
         var e = Assert.Throws<LevelFormatException>(() => new LevelBuilder(game.context, LevelFile.Parse("Mine.json", Encoding.UTF8.GetBytes(file))).Build());
         Assert.Equal(message, e.problem);
-        _ = typed;
     }
 
     /// <summary>Palette entry, field, what is typed, and how the field then reads back.</summary>
