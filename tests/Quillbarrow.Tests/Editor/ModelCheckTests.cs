@@ -32,6 +32,13 @@ public class ModelCheckTests
             d.Add("hero", Vector2.Zero);
             d.Add("princess", new Vector2(2, 0));
         }, []),
+        ["two heroes and two princesses"] = (d =>
+        {
+            d.Add("hero", Vector2.Zero);
+            d.Add("hero-rev", new Vector2(-2, 0));
+            d.Add("princess", new Vector2(2, 0));
+            d.Add("princess", new Vector2(3, 0));
+        }, ["A level has one hero: this one has 2.", "A level has at most one princess: this one has 2."]),
         ["a goblin level without goblins"] = (d =>
         {
             d.SetLevelField("type", "GOBLIN");
