@@ -116,6 +116,42 @@ public class ModelFieldTests
         Assert.Null(o.Problem());
     }
 
+    /// <summary>Text a person may type or paste into any field.</summary>
+    private static readonly string[] Hostile =
+    [
+        "", " ", "0", "-0", "1", "-1", "0.05", "99.99", "1e38", "1e39", "-1e300", "NaN", "Infinity", "-Infinity", "0x10", "1,5", "1.5.5",
+        "true", "FALSE", "null", "[]", "{}", "[1]", "[1, 2]", "[[1, 2]]", "1, 2", "1, 2; 3, 4; 5, 6", "[[0,0],[1,0],[1,1]]",
+        "{\"from\": [0, 0], \"to\": [1, 1]}", "\"", "\\", "\u0000", "\n", "left", "ice", "Goblinrev", "🙂", new string('9', 400),
+        new string('x', 100_000), string.Concat(Enumerable.Repeat("1, 1; ", 300)),
+    ];
+
+    public static TheoryData<string> EntryNames() => [.. EditorPalette.Entries.Select(e => e.name)];
+
+    [Theory]
+    [MemberData(nameof(EntryNames))]
+    public void Whatever_is_typed_into_any_field_is_refused_with_a_message_or_leaves_an_object_the_loader_builds(string entry)
+    {
+        var game = new HeadlessGame();
+        foreach (var field in Placed(entry).FieldNames())
+        {
+            foreach (var typed in Hostile)
+            {
+                var o = Placed(entry);
+                string? problem = o.TrySet(field, typed);
+                if (problem != null)
+                {
+                    Assert.NotEqual("", problem);
+                    continue;
+                }
+                var level = EditorLevel.New();
+                level.objects.Add(o);
+                var bytes = level.Write();
+                new LevelBuilder(game.context, LevelFile.Parse("Mine.json", bytes)).Build();
+                Assert.Equal(bytes, EditorLevel.Read("Mine.json", bytes).Write());
+            }
+        }
+    }
+
     [Fact]
     public void Clearing_an_optional_field_leaves_it_out_of_the_file()
     {
