@@ -33,7 +33,11 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private readonly FlatShader _flat;
     private readonly GameLog _log;
     private RenderTexture2D _frame;
-    private RenderTexture2D _group;
+    // Two group pictures, taken in turn: the frame may still be reading one (a surface composited
+    // a moment ago) while the next group draws into the other, so neither waits for the other.
+    private readonly RenderTexture2D[] _groups = new RenderTexture2D[2];
+    private readonly Rectangle[] _groupLeft = new Rectangle[2];
+    private int _groupIndex;
 
     private int _frameWidth;
     private int _frameHeight;
@@ -159,12 +163,16 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     {
         if (_frameWidth > 0) UnloadTargets();
         _frame = LoadRenderTexture(width, height);
-        _group = LoadRenderTexture(width, height);
         SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
-        // The group picture starts clear and is kept clear outside each group's extent.
-        BeginTextureMode(_group);
-        ClearBackground(new RColor(0, 0, 0, 0));
-        EndTextureMode();
+        for (int i = 0; i < _groups.Length; i++)
+        {
+            // A group picture starts clear and is cleared again where a group drew, before the next.
+            _groups[i] = LoadRenderTexture(width, height);
+            BeginTextureMode(_groups[i]);
+            ClearBackground(new RColor(0, 0, 0, 0));
+            EndTextureMode();
+            _groupLeft[i] = default;
+        }
         ForgetStills();
         _frameWidth = width;
         _frameHeight = height;
@@ -346,9 +354,18 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         _groupTint = tint;
         _groupMin = new Vector2(float.MaxValue);
         _groupMax = new Vector2(float.MinValue);
+        _groupIndex ^= 1;
         EndBlendMode();
         EndTextureMode();
-        BeginTextureMode(_group);
+        BeginTextureMode(_groups[_groupIndex]);
+        var left = _groupLeft[_groupIndex];
+        if (left.Width > 0 && left.Height > 0)
+        {
+            BeginScissorMode((int)left.X, (int)left.Y, (int)left.Width, (int)left.Height);
+            ClearBackground(new RColor(0, 0, 0, 0));
+            EndScissorMode();
+            _groupLeft[_groupIndex] = default;
+        }
         // Summed, not blended: overlapping droplets must add up to pass the surface threshold.
         BeginBlendMode(BlendMode.AddColors);
     }
@@ -375,9 +392,9 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
             // The liquid's shader takes the place of whichever was on; the library's own is on after it.
             _liquid.Begin(_groupGlow, _groupTint);
             _flatOn = false;
-            DrawTextureRec(_group.Texture, source, new Vector2(extent.X, extent.Y), RColor.White);
+            DrawTextureRec(_groups[_groupIndex].Texture, source, new Vector2(extent.X, extent.Y), RColor.White);
             _liquid.End();
-            ClearGroup(extent);
+            _groupLeft[_groupIndex] = extent;
         }
     }
 
@@ -424,20 +441,6 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         float x1 = MathF.Min(_frameWidth, MathF.Ceiling(_groupMax.X) + 2f);
         float y1 = MathF.Min(_frameHeight, MathF.Ceiling(_groupMax.Y) + 2f);
         return x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : default;
-    }
-
-    /// <summary>Clears what the group drew, so the group picture is clear for the next group.</summary>
-    private void ClearGroup(Rectangle extent)
-    {
-        EndBlendMode();
-        EndTextureMode();
-        BeginTextureMode(_group);
-        BeginScissorMode((int)extent.X, (int)extent.Y, (int)extent.Width, (int)extent.Height);
-        ClearBackground(new RColor(0, 0, 0, 0));
-        EndScissorMode();
-        EndTextureMode();
-        BeginTextureMode(_frame);
-        BeginFrameBlend();
     }
 
     // ---- still layers -----------------------------------------------------------------------
@@ -551,7 +554,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private void UnloadTargets()
     {
         UnloadRenderTexture(_frame);
-        UnloadRenderTexture(_group);
+        foreach (var group in _groups) UnloadRenderTexture(group);
         ForgetStills();
     }
 
