@@ -165,28 +165,14 @@ public sealed class BackgroundRenderer : Renderer
     }
 
     /// <summary>Darkens the rim of the view so the middle, where the puzzle is, draws the eye.</summary>
-    private void Vignette(ICanvas canvas, Vector2 at, Color shadow, int bands, float step)
-    {
-        var half = size * 0.5f;
-        var far = new Vector2(half.X + Margin, half.Y + Margin);
-        for (int k = 1; k <= bands; k++)
-        {
-            float d = k * step;
-            // Each band reaches d into the view and out past the margin; overlapping, they ramp.
-            float hy = (far.Y - half.Y + d);
-            float hx = (far.X - half.X + d);
-            canvas.Rect(at + new Vector2(0, half.Y - d + hy * 0.5f), new Vector2(far.X * 2, hy), 0, shadow);
-            canvas.Rect(at + new Vector2(0, -half.Y + d - hy * 0.5f), new Vector2(far.X * 2, hy), 0, shadow);
-            canvas.Rect(at + new Vector2(half.X - d + hx * 0.5f, 0), new Vector2(hx, far.Y * 2), 0, shadow);
-            canvas.Rect(at + new Vector2(-half.X + d - hx * 0.5f, 0), new Vector2(hx, far.Y * 2), 0, shadow);
-        }
-    }
+    private void Vignette(ICanvas canvas, Vector2 at, Color shadow, int bands, float step) =>
+        canvas.RimShade(at, size * 0.5f, Margin, shadow, bands, step);
 
     /// <summary>
     /// The parts of a look that never move (the wall, its tiles and shading) are drawn once into a
     /// still layer and reused; a software renderer spends most of a frame filling them again.
     /// </summary>
-    private bool BeginStill(ICanvas canvas, Vector2 at, int part = 0) => canvas.BeginStillLayer(this, part, HashCode.Combine(_built, size, at));
+    private bool BeginStill(ICanvas canvas, Vector2 at) => canvas.BeginStillLayer(this, 0, HashCode.Combine(_built, size, at));
 
     private void DrawDungeon(ICanvas canvas, Vector2 at, float now)
     {
@@ -262,11 +248,7 @@ public sealed class BackgroundRenderer : Renderer
             float x = i * 1.6f + MathF.Sin(now * 0.3f + i) * 0.3f;
             canvas.SoftCircle(at + new Vector2(x, -half.Y + 0.4f), 1.8f, new Color(130, 140, 220, 40), new Color(130, 140, 220, 0));
         }
-        if (BeginStill(canvas, at, part: 1))
-        {
-            Vignette(canvas, at, new Color(6, 4, 18, 12), 16, 0.11f);
-            canvas.EndStillLayer();
-        }
+        Vignette(canvas, at, new Color(6, 4, 18, 12), 16, 0.11f);
     }
 
     private const float WindowWidth = 1.3f, WindowHeight = 2.1f;

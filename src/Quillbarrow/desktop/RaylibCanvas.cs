@@ -31,6 +31,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private readonly DesktopFont _font;
     private readonly LiquidShader _liquid;
     private readonly FlatShader _flat;
+    private readonly RimShader _rim;
     private readonly GameLog _log;
     private RenderTexture2D _frame;
     // Two group pictures, taken in turn: the frame may still be reading one (a surface composited
@@ -75,6 +76,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         _liquid = new LiquidShader();
         if (!_liquid.valid) log.Warning("The liquid shader did not compile; liquids draw as plain droplets.");
         _flat = new FlatShader();
+        _rim = new RimShader();
     }
 
     public CanvasSpace space { get; set; }
@@ -315,6 +317,36 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         BeginShape();
         TouchesAll();
         DrawRing(P(center), L(innerRadius), L(outerRadius), 0f, 360f, 0, ToRaylib(color));
+    }
+
+    public void RimShade(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step)
+    {
+        var inner0 = P(center + new Vector2(-halfSize.X, halfSize.Y));
+        var inner1 = P(center + new Vector2(halfSize.X, -halfSize.Y));
+        var far0 = P(center + new Vector2(-halfSize.X - margin, halfSize.Y + margin));
+        var far1 = P(center + new Vector2(halfSize.X + margin, -halfSize.Y - margin));
+        float reach = L(bands * step);
+        // Bands that meet in the middle, or a view that is not upright, are left to the bands themselves.
+        if (!_rim.valid || space != CanvasSpace.World || bands <= 0 || step <= 0f || shadow.a == 0 ||
+            inner1.X - inner0.X <= 2f * reach || inner1.Y - inner0.Y <= 2f * reach)
+        {
+            Quillbarrow.Engine.Rendering.RimShade.DrawBands(this, center, halfSize, margin, shadow, bands, step);
+            return;
+        }
+        ClearIfPending();
+        UseTextureShader();
+        // Four strips that share their edges, so every pixel of the rim is shaded exactly once.
+        var top = new Rectangle(far0.X, far0.Y, far1.X - far0.X, inner0.Y + reach - far0.Y);
+        var bottom = new Rectangle(far0.X, inner1.Y - reach, far1.X - far0.X, far1.Y - (inner1.Y - reach));
+        var left = new Rectangle(far0.X, inner0.Y + reach, inner0.X + reach - far0.X, inner1.Y - inner0.Y - 2f * reach);
+        var right = new Rectangle(inner1.X - reach, inner0.Y + reach, far1.X - (inner1.X - reach), left.Height);
+        _rim.Begin(new Vector4(inner0.X, inner0.Y, inner1.X, inner1.Y), L(step), bands, _frameHeight, shadow);
+        foreach (var strip in (ReadOnlySpan<Rectangle>)[top, bottom, left, right])
+        {
+            Touches(new Vector2(strip.X, strip.Y), new Vector2(strip.X + strip.Width, strip.Y + strip.Height));
+            DrawRectangleRec(strip, RColor.White);
+        }
+        _rim.End();
     }
 
     // ---- text -------------------------------------------------------------------------------
@@ -562,6 +594,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     {
         _liquid.Dispose();
         _flat.Dispose();
+        _rim.Dispose();
         if (_frameWidth > 0) UnloadTargets();
     }
 }
