@@ -295,14 +295,52 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     public void Polygon(ReadOnlySpan<Vector2> points, Color color)
     {
         BeginShape();
-        TouchesAll();
-        if (points.Length < 3) return;
-        if (_points.Length < points.Length) _points = new Vector2[Math.Max(points.Length, _points.Length * 2)];
-        for (int i = 0; i < points.Length; i++) _points[i] = P(points[i]);
-        fixed (Vector2* p = _points)
+        if (points.Length < 3)
         {
-            DrawTriangleFan(p, points.Length, ToRaylib(color));
+            TouchesAll();
+            return;
         }
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        if (_points.Length < points.Length) _points = new Vector2[Math.Max(points.Length, _points.Length * 2)];
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = P(points[i]);
+            _points[i] = p;
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        Touches(min, max);
+        Fan(_points.AsSpan(0, points.Length), color);
+    }
+
+    /// <summary>
+    /// A convex polygon as the fan of triangles from its first point, two triangles to a quad.
+    /// The library's fan spends a quad on each triangle, half of them empty, and a software
+    /// renderer pays for every triangle it is given, however small.
+    /// </summary>
+    private static void Fan(ReadOnlySpan<Vector2> p, Color color)
+    {
+        int n = p.Length;
+        var shapes = GetShapesTexture();
+        var white = GetShapesTextureRectangle();
+        Rlgl.CheckRenderBatchLimit(2 * n);
+        Rlgl.SetTexture(shapes.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.r, color.g, color.b, color.a);
+        // The library's own shader samples the shape texture: point it at its white corner.
+        Rlgl.TexCoord2f(white.X / shapes.Width, white.Y / shapes.Height);
+        for (int i = 1; i + 1 < n; i += 2)
+        {
+            // Triangles (0, i, i+1) and (0, i+1, i+2); the last of an odd count repeats its corner.
+            Rlgl.Vertex2f(p[0].X, p[0].Y);
+            Rlgl.Vertex2f(p[i].X, p[i].Y);
+            Rlgl.Vertex2f(p[i + 1].X, p[i + 1].Y);
+            var d = i + 2 < n ? p[i + 2] : p[i + 1];
+            Rlgl.Vertex2f(d.X, d.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void Line(Vector2 from, Vector2 to, float thickness, Color color)
