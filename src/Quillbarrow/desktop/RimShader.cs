@@ -20,7 +20,8 @@ internal sealed class RimShader : IDisposable
         uniform float stepPixels;
         uniform float bands;
         uniform float frameHeight;
-        uniform vec4 shadow;      // colour, and the cover of one band
+        uniform vec3 shadow;
+        uniform float keepLog2;   // log2 of what one band lets through, 1 - its cover
         out vec4 finalColor;
 
         void main()
@@ -33,8 +34,8 @@ internal sealed class RimShader : IDisposable
             float top = bands - clamp(floor((y - edges.y) / stepPixels), 0.0, bands);
             float right = bands - clamp(ceil((edges.z - x) / stepPixels) - 1.0, 0.0, bands);
             float bottom = bands - clamp(ceil((edges.w - y) / stepPixels) - 1.0, 0.0, bands);
-            float cover = 1.0 - pow(1.0 - shadow.a, left + top + right + bottom);
-            finalColor = vec4(shadow.rgb, cover);
+            float cover = 1.0 - exp2(keepLog2 * (left + top + right + bottom));
+            finalColor = vec4(shadow, cover);
         }
         """;
 
@@ -44,6 +45,7 @@ internal sealed class RimShader : IDisposable
     private readonly int _bands;
     private readonly int _frameHeight;
     private readonly int _shadow;
+    private readonly int _keepLog2;
 
     public RimShader()
     {
@@ -55,6 +57,7 @@ internal sealed class RimShader : IDisposable
         _bands = GetShaderLocation(_shader, "bands");
         _frameHeight = GetShaderLocation(_shader, "frameHeight");
         _shadow = GetShaderLocation(_shader, "shadow");
+        _keepLog2 = GetShaderLocation(_shader, "keepLog2");
     }
 
     /// <summary>False when the driver refused the shader; the rim is then drawn band by band.</summary>
@@ -68,7 +71,9 @@ internal sealed class RimShader : IDisposable
         SetShaderValue(_shader, _step, stepPixels, ShaderUniformDataType.Float);
         SetShaderValue(_shader, _bands, (float)bands, ShaderUniformDataType.Float);
         SetShaderValue(_shader, _frameHeight, (float)frameHeight, ShaderUniformDataType.Float);
-        SetShaderValue(_shader, _shadow, new Vector4(shadow.r / 255f, shadow.g / 255f, shadow.b / 255f, shadow.a / 255f), ShaderUniformDataType.Vec4);
+        SetShaderValue(_shader, _shadow, new Vector3(shadow.r / 255f, shadow.g / 255f, shadow.b / 255f), ShaderUniformDataType.Vec3);
+        // An opaque shadow lets nothing through: a large negative stands in for log2 of 0.
+        SetShaderValue(_shader, _keepLog2, MathF.Max(-64f, MathF.Log2(1f - shadow.a / 255f)), ShaderUniformDataType.Float);
     }
 
     public void End() => EndShaderMode();
