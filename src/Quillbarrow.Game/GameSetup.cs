@@ -20,8 +20,10 @@ public static class GameSetup
         context.scenes.Register(StartScene, LoadingSceneBuilder.Build);
         context.scenes.Register(HomeScene, HomeSceneBuilder.Build);
         context.scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        context.scenes.Register(Editor.EditorSceneBuilder.Name, Editor.EditorSceneBuilder.Build);
         HomePanelScenes.Register(context.scenes);
         PictureScenes.Register(context.scenes);
+        EditorPictureScenes.Register(context.scenes);
         LevelContent.Install(context, levelsFolder ?? Levels.LevelLibrary.DefaultFolder);
     }
 }

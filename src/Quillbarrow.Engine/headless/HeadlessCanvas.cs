@@ -38,8 +38,11 @@ public sealed class HeadlessCanvas : ICanvas
     public void Text(string text, Vector2 position, float size, Color color, bool centered = false) =>
         Add("text", position, new(size), color, text);
 
-    /// <summary>An approximation of a proportional font: about half the size per character.</summary>
-    public float MeasureText(string text, float size) => text.Length * size * 0.5f;
+    /// <summary>Width of a character as a share of the text size: a test can stand in a wider or narrower font.</summary>
+    public float characterWidth { get; init; } = 0.5f;
+
+    /// <summary>An approximation of a proportional font: <see cref="characterWidth"/> of the size per character.</summary>
+    public float MeasureText(string text, float size) => text.Length * size * characterWidth;
 
     public void BeginGroup(string effect, Color tint)
     {

@@ -8,7 +8,7 @@ namespace Quillbarrow.Engine.Headless;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private enum Kind { Press, Release, Move, Back, Key, MiddlePress, MiddleRelease, Wheel, Type, Hold }
+    private enum Kind { Press, Release, Move, Back, Key, MiddlePress, MiddleRelease, Wheel, Type, Hold, Drop }
 
     private readonly record struct Event(double time, Kind kind, Vector2 pixels, string? text, float amount = 0f, bool ctrl = false, bool shift = false);
 
@@ -43,6 +43,12 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>Types the characters of <paramref name="text"/>, all in one frame.</summary>
     public void Type(double time, string text) => Add(new Event(time, Kind.Type, default, text));
+
+    /// <summary>Drops the files at the paths on the window, all in one frame.</summary>
+    public void Drop(double time, params string[] paths)
+    {
+        foreach (var path in paths) Add(new Event(time, Kind.Drop, default, path));
+    }
 
     /// <summary>Holds Control and Shift as given from this time on.</summary>
     public void Hold(double time, bool ctrl, bool shift = false) => Add(new Event(time, Kind.Hold, default, null, ctrl: ctrl, shift: shift));
@@ -108,6 +114,9 @@ public sealed class ScriptedInput : IInputSource
                 case Kind.Hold:
                     _ctrl = ctrl = e.ctrl;
                     _shift = shift = e.shift;
+                    break;
+                case Kind.Drop:
+                    input.Drop(e.text!);
                     break;
                 case Kind.Back:
                     input.backPressed = true;

@@ -11,8 +11,12 @@ public sealed class Input
     /// <summary>More characters than anyone types in one frame; the rest of a burst is dropped.</summary>
     public const int MaxTypedPerFrame = 32;
 
+    /// <summary>More files than anyone drops at once; the rest of a drop is left out.</summary>
+    public const int MaxDroppedPerFrame = 16;
+
     private readonly char[] _typed = new char[MaxTypedPerFrame];
     private int _typedCount;
+    private readonly List<string> _dropped = new(MaxDroppedPerFrame);
 
     /// <summary>The primary pointer went down in this frame.</summary>
     public bool pointerPressed { get; set; }
@@ -56,6 +60,16 @@ public sealed class Input
         _typed[_typedCount++] = c;
     }
 
+    /// <summary>The paths of the files dropped on the window in this frame, in the order the window gave them.</summary>
+    public IReadOnlyList<string> droppedFiles => _dropped;
+
+    /// <summary>Adds a file dropped in this frame; an empty path and any past the frame's room are left out.</summary>
+    public void Drop(string path)
+    {
+        if (string.IsNullOrEmpty(path) || _dropped.Count >= MaxDroppedPerFrame) return;
+        _dropped.Add(path);
+    }
+
     /// <summary>Width of the game area in pixels.</summary>
     public int screenWidth { get; set; } = 540;
 
@@ -72,6 +86,7 @@ public sealed class Input
         backPressed = false;
         keyPressed = null;
         _typedCount = 0;
+        _dropped.Clear();
     }
 }
 

@@ -95,7 +95,8 @@ public sealed class GameManager : Component
     /// <summary>A hero's own death spends a life, never below zero, and refreshes the display.</summary>
     public void SpendLife()
     {
-        if (LevelRun.For(context).watching != null) return;
+        // Watching a solution, or playing a level of the player's own, costs nothing.
+        if (LevelRun.For(context).watching != null || PlayerLevelPlay.For(context).playing) return;
         _life = PlayerProgress.LivesAfterDeath(_life);
         UIManager.In(context)?.UpdateLife(_life);
     }

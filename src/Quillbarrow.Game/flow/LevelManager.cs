@@ -3,8 +3,8 @@ using Quillbarrow.Engine;
 namespace Quillbarrow.Game;
 
 /// <summary>
-/// Creates the level stored under "CurrentLevel" from its template and picks the background
-/// of its range.
+/// Creates the level stored under "CurrentLevel" from its template, or the player's own level
+/// being played (<see cref="PlayerLevelPlay"/>), and picks the background of its range.
 /// </summary>
 public sealed class LevelManager : Component
 {
@@ -24,7 +24,7 @@ public sealed class LevelManager : Component
     public GameObject? bg3;
     public LEVEL_TYPE[] levelTypeLst = PlayerProgress.LevelTypes.ToArray();
 
-    public static string TemplatePath(int level) => "levels/Level " + level;
+    public static string TemplatePath(int level) => Levels.LevelLibrary.PathPrefix + level;
 
     public override void Awake()
     {
@@ -34,12 +34,53 @@ public sealed class LevelManager : Component
 
     public void LoadLevel()
     {
-        currentLevel = PlayerProgress.Of(context).currentLevel;
         // The pins' swipe flags are shared by every pin of the game; a level left mid-pull must not
         // hand a stale swipe to the next one.
         GameInstances.For(context).swipe.Clear();
+        if (PlayerLevelPlay.For(context).level is { } own)
+        {
+            LoadPlayerLevel(own);
+            return;
+        }
+        currentLevel = PlayerProgress.Of(context).currentLevel;
         currentLevelObj = context.templates.Instantiate(TemplatePath(currentLevel));
+        TakeOwnType();
         ChooseBackground(currentLevel);
+    }
+
+    /// <summary>
+    /// The table gives the goal of the game's own levels, and the loader holds their files to it;
+    /// a level past them (a player's) goes by the goal its file gives.
+    /// </summary>
+    private void TakeOwnType()
+    {
+        if (currentLevel <= PlayerProgress.LevelTypes.Count || currentLevelObj?.GetComponent<Levels.LevelSettings>() is not { } settings) return;
+        var types = new LEVEL_TYPE[currentLevel];
+        for (int i = 0; i < PlayerProgress.LevelTypes.Count; i++) types[i] = PlayerProgress.LevelTypes[i];
+        types[currentLevel - 1] = settings.type;
+        levelTypeLst = types;
+    }
+
+    /// <summary>A player's level goes by its own number and goal, whatever the table says of that number.</summary>
+    private void LoadPlayerLevel(Levels.LevelFile own)
+    {
+        currentLevel = own.level;
+        var run = LevelRun.For(context);
+        run.refusal = null;
+        try
+        {
+            currentLevelObj = new Levels.LevelBuilder(context, own).Build();
+            context.scene.Add(currentLevelObj);
+        }
+        catch (Levels.LevelFormatException e)
+        {
+            run.refusal = e.Message;
+            context.log.Error($"Level refused: {e.Message}");
+            currentLevelObj = null;
+        }
+        TakeOwnType();
+        // Past the game's own levels lies the end of the game, whose backdrop is no player's.
+        ChooseBackground(currentLevel <= PlayerProgress.LevelCount ? currentLevel : 0);
     }
 
     private void ChooseBackground(int level)

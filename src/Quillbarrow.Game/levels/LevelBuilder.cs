@@ -23,6 +23,7 @@ public sealed class LevelBuilder
         var root = new GameObject($"Level {_file.level}");
         root.AddComponent<Level>();
         var settings = root.AddComponent<LevelSettings>();
+        settings.type = _file.type;
         settings.totalGoblin = _file.totalGoblin;
         settings.cameraSize = _file.cameraSize;
         settings.cameraPosition = _file.cameraPosition;

@@ -182,7 +182,7 @@ internal static class LevelCheck
         {
             throw o.Fail($"field 'points' has {points.GetArrayLength()} points, more than {LevelLimits.MaxPoints}");
         }
-        return o.Points("points", o.kind == "polygon" ? 3 : 2);
+        return o.PointList("points");
     }
 
     /// <summary>A count as the builder will take it; one out of its own range is left to the builder to refuse.</summary>

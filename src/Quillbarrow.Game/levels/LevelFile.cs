@@ -47,6 +47,7 @@ public sealed class LevelFile
     {
         if (utf8.Length > MaxBytes) throw new LevelFormatException(file, null, $"is larger than {MaxBytes} bytes");
         if (!System.Text.Unicode.Utf8.IsValid(utf8)) throw new LevelFormatException(file, null, "is not UTF-8 text");
+        utf8 = WithoutByteOrderMark(utf8);
         JsonDocument doc;
         try
         {
@@ -74,6 +75,10 @@ public sealed class LevelFile
             }
         }
     }
+
+    /// <summary>Some text editors begin a UTF-8 file with a byte order mark, which JSON does not allow.</summary>
+    internal static ReadOnlySpan<byte> WithoutByteOrderMark(ReadOnlySpan<byte> utf8) =>
+        utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? utf8[3..] : utf8;
 
     private static LevelFile Read(string file, JsonElement root)
     {

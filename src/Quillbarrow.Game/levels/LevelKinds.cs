@@ -10,7 +10,17 @@ namespace Quillbarrow.Game.Levels;
 public static class LevelKinds
 {
     /// <summary>Fields every kind takes; <c>name</c> and <c>rotation</c> are optional.</summary>
-    public static readonly IReadOnlyList<string> CommonFields = ["kind", "name", "x", "y", "rotation"];
+    public static readonly IReadOnlyList<LevelField> Common =
+    [
+        LevelField.Text("kind"),
+        LevelField.Text("name"),
+        LevelField.Coordinate("x"),
+        LevelField.Coordinate("y"),
+        LevelField.Number("rotation", 0f, -360f, 360f),
+    ];
+
+    /// <summary>The names of <see cref="Common"/>.</summary>
+    public static readonly IReadOnlyList<string> CommonFields = [.. Common.Select(f => f.name)];
 
     /// <summary>A spawner's droplets when its file gives no count.</summary>
     public const int DefaultDropletCount = 60;
@@ -21,29 +31,84 @@ public static class LevelKinds
     /// <summary>A coin pile's coins when its file gives no count.</summary>
     public const int DefaultCoinCount = 30;
 
-    /// <summary>Each kind's builder beside the fields it reads, so the file check and the builder agree.</summary>
-    private static readonly Dictionary<string, (Func<GameContext, LevelObject, GameObject> build, string[] fields)> s_kinds = new()
+    private static readonly LevelField[] Box = [LevelField.RequiredNumber("w", 0.05f, 40f), LevelField.RequiredNumber("h", 0.05f, 40f)];
+
+    /// <summary>
+    /// Each kind's builder beside the descriptions of the fields it reads and the rule it keeps
+    /// between them: the file check, the builder and the editor all read through these. A file
+    /// with several faults is refused for the first field in this order.
+    /// </summary>
+    private static readonly Dictionary<string, Kind> s_kinds = new()
     {
-        ["ground"] = ((_, o) => Ground(o, "Ground"), ["w", "h"]),
-        ["polygon"] = ((_, o) => PolygonGround(o), ["points"]),
-        ["wall"] = ((_, o) => Ground(o, "Wall"), ["w", "h"]),
-        ["pin"] = ((_, o) => Pin(o), ["length", "path", "thickness", "speed"]),
-        ["rope"] = ((_, o) => RopeAssembly(o), ["points"]),
-        ["pad"] = ((_, o) => Pad(o), ["w", "h", "track", "start", "vertical"]),
-        ["spawner"] = ((_, o) => Spawner(o), ["material", "count", "size", "initSpeed", "radius"]),
-        ["hero"] = (HeroObject, ["controller", "facing", "speed"]),
-        ["princess"] = ((_, o) => PrincessObject(o), ["facing"]),
-        ["goblin"] = ((_, o) => GoblinObject(o), ["controller", "facing", "speed", "patrol", "weapon"]),
-        ["chest"] = ((_, o) => Chest(o), []),
-        ["coins"] = ((_, o) => Coins(o), ["count"]),
-        ["sword"] = ((_, o) => SwordObject(o), []),
-        ["bombchest"] = ((_, o) => BombChest(o), []),
-        ["stone"] = ((_, o) => Stone(o), ["radius", "mass", "lavaIgnore"]),
-        ["weight"] = ((_, o) => Weight(o), ["w", "h", "mass"]),
-        ["saw"] = ((_, o) => Saw(o), ["radius", "falls"]),
-        ["waypoint"] = ((_, o) => WayPoint(o), []),
-        ["prop"] = ((_, o) => Prop(o), ["look", "w", "h", "des", "rotate", "hunt"]),
+        ["ground"] = new((_, o) => Ground(o, "Ground"), Box),
+        ["polygon"] = new((_, o) => PolygonGround(o), [LevelField.Points("points", 3)]),
+        ["wall"] = new((_, o) => Ground(o, "Wall"), Box),
+        ["pin"] = new((_, o) => Pin(o),
+        [
+            LevelField.RequiredNumber("length", 0.5f, 20f),
+            LevelField.Named("path", "from", "to"),
+            LevelField.Number("thickness", 0.3f, 0.1f, 1f),
+            LevelField.Number("speed", 10f, 0.5f, 50f),
+        ], o => PinTravel(o)),
+        ["rope"] = new((_, o) => RopeAssembly(o), [LevelField.Points("points", 2)]),
+        ["pad"] = new((_, o) => Pad(o),
+        [
+            .. Box,
+            LevelField.Named("track", "center", "right", "left"),
+            LevelField.Point("start", null),
+            LevelField.Bool("vertical"),
+        ]),
+        ["spawner"] = new((_, o) => Spawner(o),
+        [
+            LevelField.Choice("material", "water", "water", "magma", "toxic", "ice"),
+            LevelField.Whole("count", DefaultDropletCount, 0, MaxDropletsPerSpawner),
+            LevelField.Number("size", 0.45f, 0.2f, 1.5f),
+            LevelField.Point("initSpeed", new Vector2(1.0f, -1.8f)),
+            LevelField.Number("radius", 0.4f, 0.1f, 5f),
+        ]),
+        ["hero"] = new(HeroObject,
+        [
+            LevelField.Choice("controller", "Hero", "Hero", "Herorev", "Herosword"),
+            LevelField.Choice("facing", "right", "left", "right"),
+            LevelField.Number("speed", 15f, 1f, 100f),
+        ]),
+        ["princess"] = new((_, o) => PrincessObject(o), [LevelField.Choice("facing", "left", "left", "right")]),
+        ["goblin"] = new((_, o) => GoblinObject(o),
+        [
+            LevelField.Choice("controller", "Goblin", "Goblin", "Goblinrev"),
+            LevelField.Choice("facing", "right", "left", "right"),
+            LevelField.Number("speed", 25f, 1f, 100f),
+            LevelField.Bool("patrol"),
+            LevelField.Choice("weapon", "sword", "none", "sword", "bow"),
+        ]),
+        ["chest"] = new((_, o) => Chest(o), []),
+        ["coins"] = new((_, o) => Coins(o), [LevelField.Whole("count", DefaultCoinCount, 0, MaxCoinsPerPile)]),
+        ["sword"] = new((_, o) => SwordObject(o), []),
+        ["bombchest"] = new((_, o) => BombChest(o), []),
+        ["stone"] = new((_, o) => Stone(o),
+        [
+            LevelField.Number("radius", 0.5f, 0.1f, 3f),
+            LevelField.Number("mass", 6f, 0.1f, 100f),
+            LevelField.Bool("lavaIgnore"),
+        ]),
+        ["weight"] = new((_, o) => Weight(o), [.. Box, LevelField.Number("mass", 20f, 1f, 200f)]),
+        ["saw"] = new((_, o) => Saw(o), [LevelField.Number("radius", 0.6f, 0.2f, 3f), LevelField.Bool("falls")]),
+        ["waypoint"] = new((_, o) => WayPoint(o), []),
+        ["prop"] = new((_, o) => Prop(o),
+        [
+            LevelField.Choice("look", "torch", "torch", "crate", "gem", "banner", "skull"),
+            LevelField.Number("w", 1f, 0.05f, 40f),
+            LevelField.Number("h", 1f, 0.05f, 40f),
+            LevelField.Bool("des"),
+            LevelField.Bool("rotate"),
+            LevelField.Bool("hunt"),
+        ], o => PropSize(o)),
     };
+
+    private sealed record Kind(Func<GameContext, LevelObject, GameObject> build, LevelField[] fields, Action<LevelObject>? rule = null)
+    {
+        public readonly string[] names = [.. fields.Select(f => f.name)];
+    }
 
     /// <summary>The points of the nested objects some kinds take (a pin's path, a pad's track).</summary>
     public static readonly IReadOnlyDictionary<string, string[]> NestedPoints = new Dictionary<string, string[]>
@@ -55,16 +120,49 @@ public static class LevelKinds
     public static IEnumerable<string> Names => s_kinds.Keys;
 
     /// <summary>The fields a kind takes beyond the common ones, or null for a kind that does not exist.</summary>
-    public static IReadOnlyList<string>? FieldsOf(string kind) => s_kinds.TryGetValue(kind, out var k) ? k.fields : null;
+    public static IReadOnlyList<string>? FieldsOf(string kind) => s_kinds.TryGetValue(kind, out var k) ? k.names : null;
 
-    public static GameObject Build(GameContext context, LevelObject o) =>
-        s_kinds.TryGetValue(o.kind, out var k) ? k.build(context, o) : throw o.Fail($"unknown kind '{o.kind}'");
+    /// <summary>The descriptions of the fields a kind takes beyond the common ones, or null for a kind that does not exist.</summary>
+    public static IReadOnlyList<LevelField>? DescriptionsOf(string kind) => s_kinds.TryGetValue(kind, out var k) ? k.fields : null;
+
+    /// <summary>The description of one field of a kind, common ones included; null when the kind does not take it.</summary>
+    public static LevelField? Field(string kind, string field)
+    {
+        foreach (var f in Common)
+        {
+            if (f.name == field) return f;
+        }
+        if (!s_kinds.TryGetValue(kind, out var k)) return null;
+        foreach (var f in k.fields)
+        {
+            if (f.name == field) return f;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Reads every field the object gives or must give through its description, then the kind's
+    /// rule between fields: what building refuses, without building.
+    /// </summary>
+    public static void Check(LevelObject o)
+    {
+        if (!s_kinds.TryGetValue(o.kind, out var k)) throw o.Fail($"unknown kind '{o.kind}'");
+        foreach (var f in Common) o.Read(f);
+        foreach (var f in k.fields) o.Read(f);
+        k.rule?.Invoke(o);
+    }
+
+    public static GameObject Build(GameContext context, LevelObject o)
+    {
+        Check(o);
+        return s_kinds[o.kind].build(context, o);
+    }
 
     private static GameObject Placed(LevelObject o, string tag, int layer)
     {
         var obj = new GameObject(o.name) { tag = tag, layer = layer };
         obj.transform.localPosition = new Vector3(o.position, 0);
-        obj.transform.localRotation = o.Float("rotation", 0f, -360f, 360f);
+        obj.transform.localRotation = o.Number("rotation");
         return obj;
     }
 
@@ -76,7 +174,7 @@ public static class LevelKinds
         return obj;
     }
 
-    private static Vector2 Size(LevelObject o) => new(o.RequiredFloat("w", 0.05f, 40f), o.RequiredFloat("h", 0.05f, 40f));
+    private static Vector2 Size(LevelObject o) => new(o.Required("w"), o.Required("h"));
 
     private static Rigidbody2D Body(GameObject obj, float mass, float drag = 0f, float gravityScale = 1f, bool freezeRotation = false)
     {
@@ -102,7 +200,7 @@ public static class LevelKinds
     private static GameObject PolygonGround(LevelObject o)
     {
         var obj = Placed(o, "Ground", Layers.Static);
-        var points = o.Points("points", 3);
+        var points = o.PointList("points");
         obj.AddComponent<PolygonCollider2D>().points = points;
         SceneDressing.Polygon(obj, points);
         return obj;
@@ -117,13 +215,9 @@ public static class LevelKinds
     /// </summary>
     private static GameObject Pin(LevelObject o)
     {
-        if (!o.Has("path")) throw o.Fail("a pin needs its 'path' with 'from' and 'to'");
-        var from = o.NestedPoint("path", "from");
-        var to = o.NestedPoint("path", "to");
-        if (Vector2.DistanceSquared(from, to) < 1e-6f) throw o.Fail("the pin's path 'from' and 'to' coincide");
-        float length = o.RequiredFloat("length", 0.5f, 20f);
-        float thickness = o.Float("thickness", 0.3f, 0.1f, 1f);
-        var travel = Vector2.Normalize(to - from);
+        var travel = PinTravel(o);
+        float length = o.Number("length");
+        float thickness = o.Number("thickness");
 
         var root = new GameObject(o.name) { tag = "Pin", layer = Layers.Drag };
         root.transform.localPosition = new Vector3(o.position, 0);
@@ -141,9 +235,18 @@ public static class LevelKinds
         Child(box, "Edge", travel * (length / 2 + 0.05f));
 
         var pin = root.AddComponent<PinLong>();
-        pin.speed = o.Float("speed", 10f, 0.5f, 50f);
+        pin.speed = o.Number("speed");
         SceneDressing.Pin(root, length, thickness, travel);
         return root;
+    }
+
+    /// <summary>The direction a pin travels, from its path's "from" to its "to", which must differ.</summary>
+    private static Vector2 PinTravel(LevelObject o)
+    {
+        var from = o.Member("path", "from");
+        var to = o.Member("path", "to");
+        if (Vector2.DistanceSquared(from, to) < 1e-6f) throw o.Fail("the pin's path 'from' and 'to' coincide");
+        return Vector2.Normalize(to - from);
     }
 
     /// <summary>Box sizes are axis-aligned; a pin along a diagonal keeps its length on its longer axis.</summary>
@@ -153,7 +256,7 @@ public static class LevelKinds
     /// <summary>A rope: an assembly of pieces along its points, each a solid link on "Rope" under the rope's name.</summary>
     private static GameObject RopeAssembly(LevelObject o)
     {
-        var points = o.Points("points", 2);
+        var points = o.PointList("points");
         var root = Placed(o, "Untagged", Layers.Default);
         const float link = 0.3f;
         for (int i = 0; i + 1 < points.Length; i++)
@@ -182,10 +285,9 @@ public static class LevelKinds
     /// </summary>
     private static GameObject Pad(LevelObject o)
     {
-        if (!o.Has("track")) throw o.Fail("a pad needs its 'track' with 'center', 'right' and 'left'");
-        var centre = o.NestedPoint("track", "center");
-        var right = o.NestedPoint("track", "right");
-        var left = o.NestedPoint("track", "left");
+        var centre = o.Member("track", "center");
+        var right = o.Member("track", "right");
+        var left = o.Member("track", "left");
         var size = Size(o);
         var root = Placed(o, "Untagged", Layers.Default);
         root.transform.localRotation = 0;
@@ -193,13 +295,13 @@ public static class LevelKinds
         Child(path, "Center", centre);
         Child(path, "Right", right);
         Child(path, "Left", left);
-        var box = Child(root, "Box", o.Point("start", centre), "Ground", Layers.Static);
+        var box = Child(root, "Box", o.PointOr("start", centre), "Ground", Layers.Static);
         box.AddComponent<BoxCollider2D>().size = size;
         var tap = Child(box, "Tap", Vector2.Zero, "Untagged", Layers.IgnoreRaycast);
         var tapCollider = tap.AddComponent<BoxCollider2D>();
         tapCollider.isTrigger = true;
         tapCollider.size = size + new Vector2(0.4f, 0.4f);
-        tap.AddComponent<MoveablePad>().isVertical = o.Bool("vertical", false);
+        tap.AddComponent<MoveablePad>().isVertical = o.Flag("vertical");
         SceneDressing.Pad(box, size, right - left);
         return root;
     }
@@ -208,7 +310,7 @@ public static class LevelKinds
 
     private static GameObject Spawner(LevelObject o)
     {
-        string material = o.Choice("material", "water", "water", "magma", "toxic", "ice");
+        string material = o.Choice("material");
         var obj = Placed(o, "Untagged", Layers.Default);
         LiquidSpawner spawner;
         if (material == "ice")
@@ -216,7 +318,7 @@ public static class LevelKinds
             var ice = obj.AddComponent<ICe2DSpawner>();
             // A solid touch collider that only characters meet (see the layer set-up).
             obj.layer = Layers.IgnoreRaycast;
-            obj.AddComponent<CircleCollider2D>().radius = o.Float("radius", 0.4f, 0.1f, 5f);
+            obj.AddComponent<CircleCollider2D>().radius = o.Number("radius");
             spawner = ice;
         }
         else
@@ -224,9 +326,9 @@ public static class LevelKinds
             spawner = obj.AddComponent<Water2DSpawner>();
         }
         spawner.DropObject = Prefabs.DropletPath(material);
-        spawner.sizeOfLiquid = o.Int("count", DefaultDropletCount, 0, MaxDropletsPerSpawner);
-        spawner.size = o.Float("size", 0.45f, 0.2f, 1.5f);
-        spawner.initSpeed = o.Point("initSpeed", new Vector2(1.0f, -1.8f));
+        spawner.sizeOfLiquid = o.Whole("count");
+        spawner.size = o.Number("size");
+        spawner.initSpeed = o.Point("initSpeed");
         return obj;
     }
 
@@ -235,9 +337,9 @@ public static class LevelKinds
     /// <summary>The hero: child 0 his skeleton, child 3 his fire; he looks along (−scale.x, 0).</summary>
     private static GameObject HeroObject(GameContext context, LevelObject o)
     {
-        string controller = o.Choice("controller", "Hero", "Hero", "Herorev", "Herosword");
+        string controller = o.Choice("controller");
         var hero = Placed(o, "Hero", Layers.Hero);
-        float facing = o.Choice("facing", "right", "left", "right") == "right" ? -1f : 1f;
+        float facing = o.Choice("facing") == "right" ? -1f : 1f;
         hero.transform.localScale = new Vector3(facing, 1, 1);
         Body(hero, mass: 2.5f, drag: 3f, freezeRotation: true);
         CharacterColliders(hero);
@@ -257,7 +359,7 @@ public static class LevelKinds
             "Herosword" => hero.AddComponent<Herosword>(),
             _ => hero.AddComponent<Hero>(),
         };
-        c.speed = o.Float("speed", 15f, 1f, 100f);
+        c.speed = o.Number("speed");
         return hero;
     }
 
@@ -294,7 +396,7 @@ public static class LevelKinds
     private static GameObject PrincessObject(LevelObject o)
     {
         var princess = Placed(o, "Princess", Layers.Hero);
-        float facing = o.Choice("facing", "left", "left", "right") == "right" ? -1f : 1f;
+        float facing = o.Choice("facing") == "right" ? -1f : 1f;
         princess.transform.localScale = new Vector3(facing, 1, 1);
         Body(princess, mass: 2f, drag: 3f, freezeRotation: true);
         CharacterColliders(princess);
@@ -306,18 +408,18 @@ public static class LevelKinds
 
     private static GameObject GoblinObject(LevelObject o)
     {
-        string controller = o.Choice("controller", "Goblin", "Goblin", "Goblinrev");
+        string controller = o.Choice("controller");
         var goblin = Placed(o, "Goblin", Layers.Goblin);
-        float facing = o.Choice("facing", "right", "left", "right") == "right" ? 1f : -1f;
+        float facing = o.Choice("facing") == "right" ? 1f : -1f;
         goblin.transform.localScale = new Vector3(facing, 1, 1);
         Body(goblin, mass: 2.5f, drag: 3f, freezeRotation: true);
         CharacterColliders(goblin);
         SceneDressing.GoblinRig(Child(goblin, "Skeleton", Feet), controller == "Goblinrev");
         AddFire(Child(goblin, "Fire", new Vector2(0, 0.1f)));
         GoblinController c = controller == "Goblinrev" ? goblin.AddComponent<Goblinrev>() : goblin.AddComponent<Goblin>();
-        c.speed = o.Float("speed", 25f, 1f, 100f);
-        c.runWayPoint = o.Bool("patrol", false);
-        c._currentType = o.Choice("weapon", "sword", "none", "sword", "bow") switch
+        c.speed = o.Number("speed");
+        c.runWayPoint = o.Flag("patrol");
+        c._currentType = o.Choice("weapon") switch
         {
             "none" => GoblinController.GoblinType.NO_WEAPON,
             "bow" => GoblinController.GoblinType.BOW,
@@ -355,7 +457,7 @@ public static class LevelKinds
     {
         var spawner = Placed(o, "Untagged", Layers.Default);
         var goal = spawner.AddComponent<GoalSpawner>();
-        goal.totalCoin = o.Int("count", DefaultCoinCount, 0, MaxCoinsPerPile);
+        goal.totalCoin = o.Whole("count");
         return spawner;
     }
 
@@ -394,12 +496,12 @@ public static class LevelKinds
     private static GameObject Stone(LevelObject o)
     {
         var stone = Placed(o, "Rock", Layers.Default);
-        float radius = o.Float("radius", 0.5f, 0.1f, 3f);
-        Body(stone, mass: o.Float("mass", 6f, 0.1f, 100f), drag: 0.1f);
+        float radius = o.Number("radius");
+        Body(stone, mass: o.Number("mass"), drag: 0.1f);
         var circle = stone.AddComponent<CircleCollider2D>();
         circle.radius = radius;
         circle.friction = 0.5f;
-        if (o.Bool("lavaIgnore", false)) stone.AddComponent<LavaIgnore>();
+        if (o.Flag("lavaIgnore")) stone.AddComponent<LavaIgnore>();
         SceneDressing.Rock(stone, radius);
         return stone;
     }
@@ -408,7 +510,7 @@ public static class LevelKinds
     {
         var weight = Placed(o, "Weight", Layers.Default);
         var size = Size(o);
-        Body(weight, mass: o.Float("mass", 20f, 1f, 200f), drag: 0.1f, freezeRotation: true);
+        Body(weight, mass: o.Number("mass"), drag: 0.1f, freezeRotation: true);
         weight.AddComponent<BoxCollider2D>().size = size;
         SceneDressing.Weight(weight, size);
         return weight;
@@ -417,8 +519,8 @@ public static class LevelKinds
     private static GameObject Saw(LevelObject o)
     {
         var saw = Placed(o, "Saw", Layers.Default);
-        float radius = o.Float("radius", 0.6f, 0.2f, 3f);
-        if (o.Bool("falls", false)) Body(saw, mass: 8f, drag: 0.1f);
+        float radius = o.Number("radius");
+        if (o.Flag("falls")) Body(saw, mass: 8f, drag: 0.1f);
         saw.AddComponent<CircleCollider2D>().radius = radius;
         SceneDressing.Saw(saw, radius);
         return saw;
@@ -434,20 +536,24 @@ public static class LevelKinds
         return point;
     }
 
+    /// <summary>A prop is a metre square unless it gives a size; a solid one ("des") must give it.</summary>
+    private static Vector2 PropSize(LevelObject o) => o.Flag("des") || o.Has("w") ? Size(o) : Vector2.One;
+
     private static GameObject Prop(LevelObject o)
     {
-        string look = o.Choice("look", "torch", "torch", "crate", "gem", "banner", "skull");
+        string look = o.Choice("look");
         var prop = Placed(o, "Untagged", Layers.Default);
-        if (o.Bool("des", false))
+        var size = PropSize(o);
+        if (o.Flag("des"))
         {
             prop.tag = "Ground";
             prop.layer = Layers.Static;
-            prop.AddComponent<BoxCollider2D>().size = Size(o);
+            prop.AddComponent<BoxCollider2D>().size = size;
             prop.AddComponent<Des>();
         }
-        if (o.Bool("rotate", false)) prop.AddComponent<Rotate>();
-        if (o.Bool("hunt", false)) prop.AddComponent<huntObj>();
-        SceneDressing.Prop(prop, look, o.Has("w") ? Size(o) : Vector2.One);
+        if (o.Flag("rotate")) prop.AddComponent<Rotate>();
+        if (o.Flag("hunt")) prop.AddComponent<huntObj>();
+        SceneDressing.Prop(prop, look, size);
         return prop;
     }
 }

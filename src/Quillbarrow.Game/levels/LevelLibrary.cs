@@ -35,34 +35,35 @@ public sealed class LevelLibrary
 
     private static GameObject? Build(GameContext context, string path)
     {
+        var root = Read(context, path, out string? refusal);
         // Kept, so a refusal can be explained without reading the file again: it may have changed since.
-        var run = LevelRun.For(context);
-        run.refusal = null;
-        try
-        {
-            var file = LevelFile.Load(path);
-            return new LevelBuilder(context, file).Build();
-        }
-        catch (LevelFormatException e)
-        {
-            run.refusal = e.Message;
-            context.log.Error($"Level refused: {e.Message}");
-            return null;
-        }
+        LevelRun.For(context).refusal = refusal;
+        if (refusal != null) context.log.Error($"Level refused: {refusal}");
+        return root;
     }
 
-    /// <summary>Checks a file without building a scene; null when it is sound, else the message.</summary>
+    /// <summary>
+    /// Reads a level file and builds its objects, added to no scene, so that every check the game
+    /// makes of it runs; null when the file is sound, else why it is refused. Nothing is logged.
+    /// </summary>
     public static string? Validate(GameContext context, string path)
+    {
+        Read(context, path, out string? refusal);
+        return refusal;
+    }
+
+    /// <summary>The level's detached hierarchy; null, with why in <paramref name="refusal"/>, when the file fails a check.</summary>
+    private static GameObject? Read(GameContext context, string path, out string? refusal)
     {
         try
         {
-            var file = LevelFile.Load(path);
-            new LevelBuilder(context, file).Build();
-            return null;
+            refusal = null;
+            return new LevelBuilder(context, LevelFile.Load(path)).Build();
         }
         catch (LevelFormatException e)
         {
-            return e.Message;
+            refusal = e.Message;
+            return null;
         }
     }
 }

@@ -21,7 +21,7 @@ public sealed class LevelObject
         name = json.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String && n.GetString()!.Length > 0
             ? n.GetString()!
             : $"{kind}{index}";
-        position = new Vector2(Float("x"), Float("y"));
+        position = new Vector2(RequiredFloat("x"), RequiredFloat("y"));
     }
 
     public string kind { get; }
@@ -44,31 +44,60 @@ public sealed class LevelObject
         return v.GetString()!;
     }
 
-    public string String(string field) => RequiredString(field, name);
+    /// <summary>The description of one of this kind's fields; asking for a field the kind does not take is a fault of the game.</summary>
+    private LevelField Described(string field) =>
+        LevelKinds.Field(kind, field) ?? throw new InvalidOperationException($"a {kind} takes no field '{field}'");
 
-    public string String(string field, string fallback) => Has(field) ? RequiredString(field, name) : fallback;
+    /// <summary>Reads a field as the builder would, refusing what the builder refuses.</summary>
+    internal void Read(LevelField f)
+    {
+        switch (f.type)
+        {
+            case LevelFieldType.Number when f.name is not ("x" or "y"):
+                Ranged(f);
+                break;
+            case LevelFieldType.Whole:
+                Whole(f.name);
+                break;
+            case LevelFieldType.Choice:
+                Choice(f.name);
+                break;
+            case LevelFieldType.Bool:
+                Flag(f.name);
+                break;
+            case LevelFieldType.Point when Has(f.name) || f.point != null:
+                Point(f.name);
+                break;
+            case LevelFieldType.Points:
+                PointList(f.name);
+                break;
+            case LevelFieldType.Named:
+                foreach (var member in f.choices) Member(f.name, member);
+                break;
+        }
+    }
 
-    public float Float(string field)
+    /// <summary>A number field, its value left out falling back as its description says.</summary>
+    public float Number(string field) => Ranged(Described(field));
+
+    /// <summary>A number field the file must give here, whatever its description allows elsewhere.</summary>
+    public float Required(string field)
+    {
+        if (!Has(field)) throw Fail($"missing required field '{field}'");
+        return Number(field);
+    }
+
+    private float Ranged(LevelField f)
+    {
+        float value = f.required ? RequiredFloat(f.name) : Has(f.name) ? ToFloat(f.name, _json.GetProperty(f.name)) : f.number;
+        if (value < f.min || value > f.max) throw Fail($"field '{f.name}' is {value}, outside {f.min} to {f.max}");
+        return value;
+    }
+
+    private float RequiredFloat(string field)
     {
         if (!_json.TryGetProperty(field, out var v)) throw Fail($"missing required field '{field}'");
         return ToFloat(field, v);
-    }
-
-    public float Float(string field, float fallback) => Has(field) ? ToFloat(field, _json.GetProperty(field)) : fallback;
-
-    /// <summary>A number within [min, max]; out of range is refused.</summary>
-    public float Float(string field, float fallback, float min, float max)
-    {
-        float f = Float(field, fallback);
-        if (f < min || f > max) throw Fail($"field '{field}' is {f}, outside {min} to {max}");
-        return f;
-    }
-
-    public float RequiredFloat(string field, float min, float max)
-    {
-        float f = Float(field);
-        if (f < min || f > max) throw Fail($"field '{field}' is {f}, outside {min} to {max}");
-        return f;
     }
 
     private float ToFloat(string field, JsonElement v)
@@ -81,19 +110,20 @@ public sealed class LevelObject
         return f;
     }
 
-    public int Int(string field, int fallback, int min, int max)
+    public int Whole(string field)
     {
-        if (!Has(field)) return fallback;
+        var f = Described(field);
+        if (!Has(field)) return (int)f.number;
         var v = _json.GetProperty(field);
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i))
             throw Fail($"field '{field}' must be a whole number");
-        if (i < min || i > max) throw Fail($"field '{field}' is {i}, outside {min} to {max}");
+        if (i < f.min || i > f.max) throw Fail($"field '{field}' is {i}, outside {f.min} to {f.max}");
         return i;
     }
 
-    public bool Bool(string field, bool fallback)
+    public bool Flag(string field)
     {
-        if (!Has(field)) return fallback;
+        if (!Has(field)) return Described(field).number != 0;
         var v = _json.GetProperty(field);
         return v.ValueKind switch
         {
@@ -103,13 +133,15 @@ public sealed class LevelObject
         };
     }
 
+    /// <summary>A point field, its value left out falling back as its description says.</summary>
     public Vector2 Point(string field)
     {
-        if (!_json.TryGetProperty(field, out var v)) throw Fail($"missing required field '{field}'");
-        return ToPoint(field, v);
+        if (Has(field)) return ToPoint(field, _json.GetProperty(field));
+        return Described(field).point ?? throw Fail($"missing required field '{field}'");
     }
 
-    public Vector2 Point(string field, Vector2 fallback) => Has(field) ? Point(field) : fallback;
+    /// <summary>A point field whose value left out follows from another field.</summary>
+    public Vector2 PointOr(string field, Vector2 fallback) => Has(field) ? ToPoint(field, _json.GetProperty(field)) : fallback;
 
     private Vector2 ToPoint(string field, JsonElement v)
     {
@@ -125,9 +157,10 @@ public sealed class LevelObject
         return new Vector2(fx, fy);
     }
 
-    /// <summary>A list of points with at least <paramref name="minCount"/> entries.</summary>
-    public Vector2[] Points(string field, int minCount)
+    /// <summary>A list of points with at least as many entries as its description asks.</summary>
+    public Vector2[] PointList(string field)
     {
+        int minCount = Described(field).minPoints;
         if (!_json.TryGetProperty(field, out var v)) throw Fail($"missing required field '{field}'");
         if (v.ValueKind != JsonValueKind.Array) throw Fail($"field '{field}' must be a list of points");
         int n = v.GetArrayLength();
@@ -137,23 +170,25 @@ public sealed class LevelObject
         return points;
     }
 
-    /// <summary>A nested object of named points (a pad's track, a pin's path).</summary>
-    public Vector2 NestedPoint(string field, string member)
+    /// <summary>One point of a nested object of named points (a pad's track, a pin's path).</summary>
+    public Vector2 Member(string field, string member)
     {
-        if (!_json.TryGetProperty(field, out var v) || v.ValueKind != JsonValueKind.Object)
-            throw Fail($"missing required field '{field}'");
+        if (!Has(field)) throw Fail($"a {kind} needs its '{field}' with {Described(field).MembersText()}");
+        var v = _json.GetProperty(field);
+        if (v.ValueKind != JsonValueKind.Object) throw Fail($"missing required field '{field}'");
         if (!v.TryGetProperty(member, out var p)) throw Fail($"'{field}' lacks its point '{member}'");
         return ToPoint($"{field}.{member}", p);
     }
 
     /// <summary>One of the allowed texts; anything else is refused with the choices listed.</summary>
-    public string Choice(string field, string fallback, params string[] allowed)
+    public string Choice(string field)
     {
-        string value = String(field, fallback);
-        foreach (var a in allowed)
+        var f = Described(field);
+        string value = Has(field) ? RequiredString(field, name) : f.text;
+        foreach (var a in f.choices)
         {
             if (a == value) return value;
         }
-        throw Fail($"field '{field}' is '{value}', expected one of {string.Join(", ", allowed)}");
+        throw Fail($"field '{field}' is '{value}', expected one of {string.Join(", ", f.choices)}");
     }
 }

@@ -11,6 +11,8 @@ public static class HomeSceneBuilder
 
     public static void Build(Scene scene)
     {
+        // Home is where the game's own levels are played from again.
+        PlayerLevelPlay.For(scene.context).Leave();
         scene.context.camera.Reset();
         scene.context.camera.backgroundColor = HomeBackdrop.SkyBottom;
         scene.CreateObject("SoundManager").AddComponent<SoundManager>();
@@ -49,8 +51,9 @@ public static class HomeSceneBuilder
         // The home buttons keep clear of the banner strip along the bottom edge.
         var play = ui.Button(h, "btnPlay", new Vector2(540, 1478), new Vector2(600, 190), UiFactory.Green, "PLAY", m, nameof(HomeManager.OpenCurrentLevel), fontSize: 96);
         m.lockLevelText = ui.Text(play.transform, "lockLevelText", new Vector2(0, 112), 400, "level 1", 52, Color.White, UiFactory.Ink);
-        ui.Button(h, "btnLevels", new Vector2(300, 1698), new Vector2(400, 130), UiFactory.Orange, "LEVELS", m, nameof(HomeManager.ShowLevelPanel), fontSize: 60, icon: new GlyphPicture(Glyph.Star));
-        ui.Button(h, "btnHeroes", new Vector2(780, 1698), new Vector2(400, 130), UiFactory.Purple, "HEROES", m, nameof(HomeManager.showHeroSelection), fontSize: 60, icon: new HeroPortrait(0));
+        ui.Button(h, "btnLevels", new Vector2(195, 1698), new Vector2(320, 130), UiFactory.Orange, "LEVELS", m, nameof(HomeManager.ShowLevelPanel), fontSize: 52, icon: new GlyphPicture(Glyph.Star));
+        ui.Button(h, "btnHeroes", new Vector2(540, 1698), new Vector2(320, 130), UiFactory.Purple, "HEROES", m, nameof(HomeManager.showHeroSelection), fontSize: 52, icon: new HeroPortrait(0));
+        ui.Button(h, "btnCreate", new Vector2(885, 1698), new Vector2(320, 130), UiFactory.Blue, "CREATE", m, nameof(HomeManager.OpenEditor), fontSize: 52, icon: new GlyphPicture(Glyph.Pencil));
 
         BuildLevelSelector(ui, m);
         BuildSettings(ui, m);

@@ -10,6 +10,7 @@ public static class LevelContent
     {
         context.scenes.Register(MainGameScene.Name, MainGameScene.Build);
         new LevelLibrary(levelsFolder).Attach(context);
+        Editor.EditorSession.For(context).shippedFolder = levelsFolder;
         Sim.WinningLines.Attach(context, levelsFolder);
         Prefabs.Register(context.templates);
         SetUpLayers(context.physics);

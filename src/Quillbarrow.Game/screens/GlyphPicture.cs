@@ -82,6 +82,15 @@ public sealed class GlyphPicture : UiSprite
                 canvas.Ring(c, s * 0.5f, s * 0.7f, col);
                 canvas.Line(c + new Vector2(0, -s * 0.85f), c + new Vector2(0, -s * 0.1f), w * 1.2f, col);
                 break;
+            case Glyph.Pencil:
+                // A shaft along the diagonal with its point at the lower left.
+                var tip = c + new Vector2(-s * 0.75f, s * 0.75f);
+                var heel = c + new Vector2(s * 0.55f, -s * 0.55f);
+                canvas.Line(tip + new Vector2(s * 0.3f, -s * 0.3f), heel, w * 2.2f, col);
+                canvas.Line(heel + new Vector2(s * 0.08f, -s * 0.08f), heel + new Vector2(s * 0.26f, -s * 0.26f), w * 2.2f, col);
+                p[0] = tip; p[1] = tip + new Vector2(s * 0.1f, -s * 0.42f); p[2] = tip + new Vector2(s * 0.42f, -s * 0.1f);
+                canvas.Polygon(p[..3], col);
+                break;
         }
     }
 

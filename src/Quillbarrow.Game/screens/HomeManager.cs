@@ -103,6 +103,14 @@ public sealed class HomeManager : Component
         StartCoroutine(Fading());
     }
 
+    /// <summary>Opens the level editor on a new, empty level.</summary>
+    public void OpenEditor()
+    {
+        Click();
+        Editor.EditorSession.For(context).StartNew();
+        context.scenes.LoadScene(Editor.EditorSceneBuilder.Name);
+    }
+
     public void ShowLevelPanel()
     {
         Click();

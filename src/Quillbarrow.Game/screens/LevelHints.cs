@@ -60,6 +60,12 @@ public sealed class LevelHints : Component
         bool watching = LevelRun.For(context).watching != null;
         hintButton?.SetActive(!watching);
         watchButton?.SetActive(false);
+        if (PlayerLevelPlay.For(context).playing)
+        {
+            // The game's solutions are of its own levels, whatever number a player's level carries: no help, no counted losses.
+            hintButton?.SetActive(false);
+            _tracker = null;
+        }
     }
 
     private double levelTime => context.time.frameTime - _start;

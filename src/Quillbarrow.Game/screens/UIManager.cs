@@ -102,14 +102,17 @@ public sealed class UIManager : Component
     // ---- called by the level's outcome and the hero ------------------------------------------
 
     // A solution played for the player to watch wins nothing and costs nothing: its level opens again to play.
+    // A level of the player's own ends without touching the progress (PlayerLevelPlay).
     public void ShowGameClear()
     {
-        if (LevelRun.For(context).watching == null) StartCoroutine(ShowGameClearIE());
+        if (LevelRun.For(context).watching != null) return;
+        StartCoroutine(PlayerLevelPlay.For(context).playing ? ShowPlayerLevelClearIE() : ShowGameClearIE());
     }
 
     public void ShowGameOver()
     {
-        if (LevelRun.For(context).watching == null) StartCoroutine(ShowGameOverIE());
+        if (LevelRun.For(context).watching != null) return;
+        StartCoroutine(PlayerLevelPlay.For(context).playing ? ShowPlayerLevelOverIE() : ShowGameOverIE());
     }
 
     public void UpdateLife(int life)
@@ -179,9 +182,10 @@ public sealed class UIManager : Component
         BackHomeFromGamePlay();
     }
 
+    /// <summary>Home, or for a level of the player's own back to where its play began (the editor, My levels).</summary>
     public void BackHomeFromGamePlay()
     {
-        context.scenes.LoadScene("MainHome");
+        context.scenes.LoadScene(PlayerLevelPlay.For(context).Leave());
     }
 
     public void FinalBackHomeFromGamePlay()
@@ -329,7 +333,18 @@ public sealed class UIManager : Component
         _coin.sprite = spriteLst[_type];
     }
 
-    public void SetIconInLevel() => FillGroup(iconLst, doneLst);
+    public void SetIconInLevel()
+    {
+        // A player's level belongs to no group of five levels.
+        if (PlayerLevelPlay.For(context).playing) HideGroup(iconLst, doneLst);
+        else FillGroup(iconLst, doneLst);
+    }
+
+    private static void HideGroup(UiImage?[] icons, GameObject?[] marks)
+    {
+        foreach (var icon in icons) Show(icon?.gameObject, false);
+        foreach (var mark in marks) Show(mark, false);
+    }
 
     public void SetIconResultInLevel() => FillGroup(iconResultLst, doneResultLst);
 
@@ -356,7 +371,7 @@ public sealed class UIManager : Component
     public IEnumerator Fading()
     {
         Show(loadingPanel, true);
-        if (levelTextInGame != null) levelTextInGame.text = "LEVEL " + progress.currentLevel;
+        if (levelTextInGame != null) levelTextInGame.text = LevelCaption();
         fade = 1f;
         while (true)
         {
@@ -399,6 +414,50 @@ public sealed class UIManager : Component
         if (levelTextInResult != null) levelTextInResult.text = "LEVEL " + level;
         context.camera.orthographicSize = EndZoom;
         if (progress.BonusTaken(level)) Show(doubleCoinBtn, false);
+    }
+
+    /// <summary>A player's level won: the won panel with its name and the way back, and no reward, unlock or next level.</summary>
+    public IEnumerator ShowPlayerLevelClearIE()
+    {
+        yield return new WaitForSeconds(1f);
+        PlaySound(SoundManager.In(context)?._levelPass);
+        Show(resultPanel, true);
+        HideGroup(iconResultLst, doneResultLst);
+        Show(btnNext, false);
+        Show(btn2xcoin, false);
+        Show(btnShare, false);
+        Show(btnRate, false);
+        Show(txtTitle, false);
+        Show(victext, true);
+        Show(btnHome, true);
+        if (coinBonusText != null) coinBonusText.text = "+ 0";
+        if (levelTextInResult != null) levelTextInResult.text = LevelCaption();
+        context.camera.orthographicSize = EndZoom;
+    }
+
+    /// <summary>A player's level lost: the lost panel with its replay and the way back; nothing to skip, no life spent or bought.</summary>
+    public IEnumerator ShowPlayerLevelOverIE()
+    {
+        yield return new WaitForSeconds(2f);
+        var gm = GameManager.In(context);
+        if (!gm.IsAliveIn(context)) yield break;
+        ShowCoinText(coinGameOverText, gm!.currentCoin);
+        UpdateLife(gm._life);
+        Show(replayBtn, true);
+        Show(skipBtn, false);
+        if (buyLifeBtn != null) Show(buyLifeBtn.gameObject, false);
+        LayOutLostPanel(gm);
+        PlaySound(SoundManager.In(context)?._levelFail);
+        Show(failResultPanel, true);
+        Show(TopBar, false);
+        context.camera.orthographicSize = EndZoom;
+    }
+
+    /// <summary>"LEVEL 12", or the name of the player's level being played.</summary>
+    private string LevelCaption()
+    {
+        var own = PlayerLevelPlay.For(context);
+        return own.playing ? own.title.ToUpperInvariant() : "LEVEL " + progress.currentLevel;
     }
 
     public IEnumerator ShowGameOverIE()

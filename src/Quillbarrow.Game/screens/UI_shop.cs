@@ -50,6 +50,12 @@ public sealed class UI_shop : Component
             if (stream.Length > MaxFileBytes) throw new InvalidDataException($"{stream.Length} bytes is too large for a hero file");
             var data = PlayerData_Storage.Read(stream);
             currentHero = data.currentHero;
+            if (currentHero is < 0 or >= PlayerData_Storage.HeroCount)
+            {
+                // The number is only carried through, but a later reader must be able to index by it.
+                context.log.Warning($"The saved heroes in '{filePath}' held hero {currentHero} in use, not one of 0 to {PlayerData_Storage.HeroCount - 1}; it reads as 0.");
+                currentHero = 0;
+            }
             heros = data.heros ?? new[] { true, false, false, false, false };
             money = data.money;
         }

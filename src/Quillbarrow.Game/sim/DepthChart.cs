@@ -18,6 +18,21 @@ public static class DepthChart
     private static readonly Color Mean = new(255, 170, 60);
     private static readonly Color None = new(240, 80, 80);
 
+    private enum LegendMark { Disc, Bar, Ring }
+
+    /// <summary>The legend's entries from the right, where it is laid out from.</summary>
+    private static readonly (string label, LegendMark mark)[] LegendFromRight =
+    [
+        ("none wins", LegendMark.Ring),
+        ("mean of ten", LegendMark.Bar),
+        ("a level", LegendMark.Disc),
+    ];
+
+    private const float LegendTextSize = 0.18f;
+
+    /// <summary>Room a legend mark takes across, and the space between it and its words.</summary>
+    private const float MarkWidth = 0.3f, MarkGap = 0.08f;
+
     public static void Draw(ICanvas canvas, IReadOnlyList<LevelDepth> levels, Vector2 size)
     {
         var ci = CultureInfo.InvariantCulture;
@@ -45,13 +60,7 @@ public static class DepthChart
             canvas.Text(level.ToString(ci), new Vector2(X(level), y0 - 0.25f), 0.2f, Label);
         }
         canvas.Text("level", new Vector2((x0 + x1) / 2, 0.17f), 0.22f, Label);
-        // The legend, bottom right under the axis.
-        canvas.Circle(new Vector2(x1 - 3.3f, 0.17f), 0.06f, Dot);
-        canvas.Text("a level", new Vector2(x1 - 2.85f, 0.17f), 0.18f, Label);
-        canvas.Line(new Vector2(x1 - 2.3f, 0.17f), new Vector2(x1 - 2.0f, 0.17f), 0.035f, Mean);
-        canvas.Text("mean of ten", new Vector2(x1 - 1.45f, 0.17f), 0.18f, Label);
-        canvas.Ring(new Vector2(x1 - 0.8f, 0.17f), 0.04f, 0.07f, None);
-        canvas.Text("none wins", new Vector2(x1 - 0.3f, 0.17f), 0.18f, Label);
+        DrawLegend(canvas, x1, 0.17f);
         canvas.Text("depth", new Vector2(0.35f, y1 + 0.3f), 0.22f, Label);
 
         foreach (var block in levels.Where(l => l.depth != null).GroupBy(l => (l.level - 1) / 10))
@@ -65,6 +74,35 @@ public static class DepthChart
         {
             if (level.depth is { } depth) canvas.Circle(new Vector2(X(level.level), Y(depth)), 0.075f, Dot);
             else canvas.Ring(new Vector2(X(level.level), Y(yMax)), 0.05f, 0.09f, None);
+        }
+    }
+
+    /// <summary>
+    /// The legend under the axis, ending at <paramref name="right"/>: each mark, then its words.
+    /// Laid out by the words' measured widths, so a wider font pushes the entries apart rather
+    /// than running a mark into the words before it.
+    /// </summary>
+    private static void DrawLegend(ICanvas canvas, float right, float y)
+    {
+        const float between = 0.3f;
+        foreach (var (label, mark) in LegendFromRight)
+        {
+            float width = canvas.MeasureText(label, LegendTextSize);
+            canvas.Text(label, new Vector2(right - width / 2, y), LegendTextSize, Label);
+            float centre = right - width - MarkGap - MarkWidth / 2;
+            switch (mark)
+            {
+                case LegendMark.Disc:
+                    canvas.Circle(new Vector2(centre, y), 0.06f, Dot);
+                    break;
+                case LegendMark.Bar:
+                    canvas.Line(new Vector2(centre - MarkWidth / 2, y), new Vector2(centre + MarkWidth / 2, y), 0.035f, Mean);
+                    break;
+                case LegendMark.Ring:
+                    canvas.Ring(new Vector2(centre, y), 0.04f, 0.07f, None);
+                    break;
+            }
+            right = centre - MarkWidth / 2 - between;
         }
     }
 }

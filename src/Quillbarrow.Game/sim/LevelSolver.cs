@@ -51,13 +51,17 @@ public sealed class LevelSolver
         return setup == null ? null : new LevelSolver(setup, options);
     }
 
-    /// <summary>Plays every planned game on the pool's workers; <paramref name="gameDone"/> is called from them as each settles.</summary>
-    public LevelDepth Solve(SolverPool pool, Action? gameDone = null)
+    /// <summary>
+    /// Plays every planned game on the pool's workers; <paramref name="gameDone"/> is called from them
+    /// as each settles. Cancelled, it throws <see cref="OperationCanceledException"/> once the games
+    /// under way have ended.
+    /// </summary>
+    public LevelDepth Solve(SolverPool pool, Action? gameDone = null, CancellationToken cancel = default)
     {
         var games = Planned().ToList();
-        foreach (var wave in games.GroupBy(g => g.moves.Length).OrderBy(w => w.Key)) PlayWave(wave.ToList(), pool, gameDone);
-        var ownPace = PlaySolutionAtItsPace(pool, gameDone);
-        int jitterWins = PlayJitter(pool, gameDone);
+        foreach (var wave in games.GroupBy(g => g.moves.Length).OrderBy(w => w.Key)) PlayWave(wave.ToList(), pool, gameDone, cancel);
+        var ownPace = PlaySolutionAtItsPace(pool, gameDone, cancel);
+        int jitterWins = PlayJitter(pool, gameDone, cancel);
         return Summarise(jitterWins, ownPace);
     }
 
@@ -79,7 +83,7 @@ public sealed class LevelSolver
         }
     }
 
-    private void PlayWave(List<(int[] moves, double spacing, int seed)> wave, SolverPool pool, Action? gameDone)
+    private void PlayWave(List<(int[] moves, double spacing, int seed)> wave, SolverPool pool, Action? gameDone, CancellationToken cancel)
     {
         var toPlay = new List<(int[] moves, double spacing, int seed, string key)>();
         var queued = new HashSet<string>();
@@ -96,7 +100,7 @@ public sealed class LevelSolver
             }
             toPlay.Add((seq, spacing, seed, key));
         }
-        var answers = pool.Play(toPlay.Select(g => Request(g.moves, g.spacing, g.seed)).ToList(), gameDone);
+        var answers = pool.Play(toPlay.Select(g => Request(g.moves, g.spacing, g.seed)).ToList(), gameDone, cancel);
         for (int i = 0; i < toPlay.Count; i++) _results[toPlay[i].key] = SolverGame.Answer(answers[i]);
         _played += toPlay.Count;
     }
@@ -123,23 +127,23 @@ public sealed class LevelSolver
     /// The seeds at which the winning replay, played as written, wins: a level whose solution waits
     /// longer between two moves than any spacing still counts its solution among the winners.
     /// </summary>
-    private List<int> PlaySolutionAtItsPace(SolverPool pool, Action? gameDone)
+    private List<int> PlaySolutionAtItsPace(SolverPool pool, Action? gameDone, CancellationToken cancel)
     {
         if (_setup.win is not { } win || _setup.solution.Count == 0) return new List<int>();
         double until = (win.expectation?.by ?? win.events.LastOrDefault()?.time ?? 0) + CheckLevels.Slack;
-        var answers = pool.Play(_options.seeds.Select(seed => SolverGame.Request(_setup.level, _setup.folder, seed, until, win.events)).ToList(), gameDone);
+        var answers = pool.Play(_options.seeds.Select(seed => SolverGame.Request(_setup.level, _setup.folder, seed, until, win.events)).ToList(), gameDone, cancel);
         _played += answers.Length;
         return _options.seeds.Where((seed, i) => SolverGame.Answer(answers[i]).outcome == "won").ToList();
     }
 
     /// <summary>The winning replay with every move shifted by up to the jitter either way, the same samples on every run.</summary>
-    private int PlayJitter(SolverPool pool, Action? gameDone)
+    private int PlayJitter(SolverPool pool, Action? gameDone, CancellationToken cancel)
     {
         if (_setup.win is not { } win) return 0;
         var samples = new List<ReplayEvent>[_options.jitterSamples];
         for (int s = 0; s < samples.Length; s++) samples[s] = Jittered(win, new Random(s + 1), _options.jitterSeconds);
         double until = (win.expectation?.by ?? win.events.LastOrDefault()?.time ?? 0) + _options.jitterSeconds + CheckLevels.Slack;
-        var answers = pool.Play(samples.Select(events => SolverGame.Request(_setup.level, _setup.folder, 1, until, events)).ToList(), gameDone);
+        var answers = pool.Play(samples.Select(events => SolverGame.Request(_setup.level, _setup.folder, 1, until, events)).ToList(), gameDone, cancel);
         _played += samples.Length;
         return answers.Count(a => SolverGame.Answer(a).outcome == "won");
     }

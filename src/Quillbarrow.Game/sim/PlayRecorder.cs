@@ -9,7 +9,8 @@ namespace Quillbarrow.Game.Sim;
 /// level time and world point, the level's seed and the game time it was built at. The file is
 /// kept (<see cref="PlayRecords"/>) once the level has been decided for as long as a replay run
 /// goes on past its decision, or when the level is left before that, with its outcome as the
-/// expect line, so <c>sim --replay</c> ends where the play ended. A solution played to watch is no play.
+/// expect line, so <c>sim --replay</c> ends where the play ended. A solution played to watch is no play;
+/// the play of a player's own level is handed to <see cref="PlayerLevelPlay"/> instead, for the editor.
 /// </summary>
 public sealed class PlayRecorder : Component
 {
@@ -25,6 +26,7 @@ public sealed class PlayRecorder : Component
     private double _decidedAt = -1;
     private string _outcome = "none";
     private bool _off;
+    private bool _own;
 
     /// <summary>The file the play was kept in, once it has been.</summary>
     public string? keptAt { get; private set; }
@@ -40,7 +42,9 @@ public sealed class PlayRecorder : Component
         _off = run.watching != null;
         _start = run.startTime;
         _seed = run.seed;
-        _level = PlayerProgress.Of(context).currentLevel;
+        // Noted now: leaving the level ends the player's play before the recorder keeps it.
+        _own = PlayerLevelPlay.For(context).playing;
+        _level = _own ? PlayerLevelPlay.For(context).level!.level : PlayerProgress.Of(context).currentLevel;
         _frameEnded = FrameEnded;
         context.frameEnded += _frameEnded;
         // A window closed in the middle of a level leaves it: the play is kept as it stands.
@@ -113,6 +117,11 @@ public sealed class PlayRecorder : Component
             start = _start,
         };
         keptHash = StateHash.Of(context);
+        if (_own)
+        {
+            PlayerLevelPlay.For(context).Kept(play);
+            return;
+        }
         string at = t.ToString("0.###", CultureInfo.InvariantCulture);
         string ending = decided ? $"{_outcome} at {_decidedAt.ToString("0.###", CultureInfo.InvariantCulture)} s" : $"left undecided at {at} s";
         var comments = new List<string>

@@ -14,14 +14,19 @@ public sealed class SolverPool
 
     public int workers { get; }
 
-    /// <summary>Plays every request (<see cref="SolverGame"/>) and returns the answers in the same order.</summary>
-    public string[] Play(IReadOnlyList<string> requests, Action? gameDone = null)
+    /// <summary>
+    /// Plays every request (<see cref="SolverGame"/>) and returns the answers in the same order. A
+    /// cancelled play starts no more games, lets the ones being played end, and throws
+    /// <see cref="OperationCanceledException"/>.
+    /// </summary>
+    public string[] Play(IReadOnlyList<string> requests, Action? gameDone = null, CancellationToken cancel = default)
     {
         var answers = new string[requests.Count];
         if (workers == 1)
         {
             for (int i = 0; i < requests.Count; i++)
             {
+                cancel.ThrowIfCancellationRequested();
                 answers[i] = SolverGame.Play(requests[i]);
                 gameDone?.Invoke();
             }
@@ -33,7 +38,7 @@ public sealed class SolverPool
         {
             var play = WorkerLoadContext.Player((int)state!);
             int i;
-            while ((i = Interlocked.Increment(ref next)) < requests.Count && Volatile.Read(ref fault) == null)
+            while (!cancel.IsCancellationRequested && (i = Interlocked.Increment(ref next)) < requests.Count && Volatile.Read(ref fault) == null)
             {
                 try
                 {
@@ -53,6 +58,7 @@ public sealed class SolverPool
             threads[t].Start(t);
         }
         foreach (var thread in threads) thread.Join();
+        cancel.ThrowIfCancellationRequested();
         if (fault != null) throw new InvalidOperationException($"A solver game failed: {fault.Message}", fault);
         return answers;
     }

@@ -112,11 +112,6 @@ internal static class DesktopRunner
     {
         const int width = DesktopWindow.DefaultWidth;
         const int height = DesktopWindow.DefaultHeight;
-        if (Game.Sim.ReplayLibrary.Unknown(level, levelsFolder) is { } unknown)
-        {
-            log.Error(unknown);
-            return 1;
-        }
         var sim = Game.Sim.SimCommand.Open(levelsFolder, level, replayPath, seed: 1, Console.Error, width, height);
         if (sim == null) return Game.Sim.SimCommand.Refused;
         sim.context.log.AddSink((lvl, line) => log.Write(lvl, line));
@@ -127,10 +122,6 @@ internal static class DesktopRunner
         return window.SaveFrame(outPath, width, height) ? 0 : 1;
     }
 
-    /// <summary>
-    /// Pictures every level mid-play (a little past half-way to its win, by its winning replay) into
-    /// <paramref name="outFolder"/> as level-NN.png, and all of them on one contact sheet.
-    /// </summary>
     /// <summary>Draws the chart of depth against level number as a 1200 × 600 PNG.</summary>
     public static int DepthChart(IReadOnlyList<Game.Sim.LevelDepth> levels, string path, GameLog log)
     {
@@ -151,6 +142,12 @@ internal static class DesktopRunner
         return window.SaveFrame(path, width, height) ? 0 : 1;
     }
 
+    /// <summary>
+    /// Pictures every level mid-play (a little past half-way to its win, by its winning replay) into
+    /// <paramref name="outFolder"/> as level-NN.png, and all of them on one contact sheet. A level or
+    /// replay that is refused says why in one line and leaves its place on the sheet dark; the others
+    /// are still pictured, and the run ends with 1.
+    /// </summary>
     public static int Gallery(string outFolder, string sheetPath, string levelsFolder, GameLog log)
     {
         const int width = DesktopWindow.DefaultWidth;
@@ -172,8 +169,13 @@ internal static class DesktopRunner
         {
             int level = levels[i];
             string winPath = Path.Combine(levelsFolder, "replays", Game.Sim.ReplayLibrary.FileName(level, "win"));
-            var replay = File.Exists(winPath) ? Game.Sim.Replay.Load(winPath) : null;
-            var probe = new Game.Sim.LevelSimulator(level, levelsFolder, replay);
+            var probe = Game.Sim.SimCommand.Open(levelsFolder, level, File.Exists(winPath) ? winPath : null, seed: null, Console.Error);
+            if (probe == null)
+            {
+                ok = false;
+                continue;
+            }
+            var replay = probe.replay;
             double wonAt = probe.Run(replay?.expectation?.by ?? 10).time;
             var sim = new Game.Sim.LevelSimulator(level, levelsFolder, replay, screenWidth: width, screenHeight: height);
             // Mid-play: past the level's opening fade where the win allows, and before the win.

@@ -6,7 +6,7 @@ namespace Quillbarrow.Desktop;
 
 /// <summary>
 /// The mouse as the game's pointer (its wheel and middle button too), Escape as its back key, any
-/// other key by its name, the held Control and Shift keys and the characters typed.
+/// other key by its name, the held Control and Shift keys, the characters typed and the files dropped on the window.
 /// The window is read once per window frame (<see cref="Sample"/>); the game may run several
 /// fixed frames in one, and the first of them is handed the presses, releases and keys that came
 /// since the last game frame, the others only where the pointer is and whether it is held, so each
@@ -21,6 +21,7 @@ internal sealed class RaylibInput : IInputSource
     private readonly int[] _keys = new int[QueueLength];
     private readonly Func<int, string> _keyName;
     private readonly char[] _typed = new char[Input.MaxTypedPerFrame];
+    private readonly List<string> _dropped = new(Input.MaxDroppedPerFrame);
     private int _keyCount;
     private int _typedCount;
     private float _wheel;
@@ -64,6 +65,7 @@ internal sealed class RaylibInput : IInputSource
             if (c <= char.MaxValue && _typedCount < _typed.Length) _typed[_typedCount++] = (char)c;
         }
         _position = area.ToGamePixels(GetMousePosition());
+        if (IsFileDropped()) TakeDroppedFiles();
         // Keys still waiting for a game frame keep the Alt that came with them.
         if (_keyCount == 0) _altHeld = false;
         // Drain the whole queue so keys do not spill into later frames.
@@ -95,6 +97,8 @@ internal sealed class RaylibInput : IInputSource
             || IsKeyDown(KeyboardKey.LeftSuper) || IsKeyDown(KeyboardKey.RightSuper);
         input.shiftHeld = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
         for (int i = 0; i < _typedCount; i++) input.Type(_typed[i]);
+        foreach (var path in _dropped) input.Drop(path);
+        _dropped.Clear();
         _pressed = false;
         _released = false;
         _middlePressed = false;
@@ -106,6 +110,24 @@ internal sealed class RaylibInput : IInputSource
         keyHanded ??= input.keyPressed;
         _keyCount = 0;
         _altHeld = false;
+    }
+
+    /// <summary>The window's list of dropped paths is its own and must be handed back; the paths are copied first.</summary>
+    private unsafe void TakeDroppedFiles()
+    {
+        var list = LoadDroppedFiles();
+        try
+        {
+            for (uint i = 0; i < list.Count && _dropped.Count < Input.MaxDroppedPerFrame; i++)
+            {
+                string? path = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)list.Paths[i]);
+                if (!string.IsNullOrEmpty(path)) _dropped.Add(path);
+            }
+        }
+        finally
+        {
+            UnloadDroppedFiles(list);
+        }
     }
 
     private string KeyName(int key)

@@ -39,8 +39,8 @@ public sealed class HintTests
         { 31, "0.5 swipe Pin2\n4.0 swipe Pin1", 4.3, "no way" },
         { 11, "1.0 tap StoneRope\n12.5 swipe Pin1", 12.8, "done" },
         { 28, "1.0 swipe Pin3", 2.8, "move swipe Pin1" },
-        { 34, "1.0 swipe Pin1", 3.0, "move swipe Pin3" },
-        { 32, "1.0 swipe Pin2", 4.5, "move swipe Pin1" },
+        { 34, "1.0 swipe Pin2", 4.0, "wait swipe Pin3" },
+        { 32, "1.0 swipe Gate\n4.0 swipe MoatTank", 7.0, "move swipe PitTank" },
         { 12, "1.0 swipe Pin1\n2.5 swipe Pin3", 3.5, "wait swipe Pin2" },
     };
 

@@ -170,11 +170,12 @@ public sealed class HostileLevelTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_file_breaking_one_rule_is_refused_with_exit_2_and_its_reason(string edit, string expected)
+    public void A_file_breaking_one_rule_is_refused_with_exit_2_and_its_reason_as_check_levels_refuses_it(string edit, string expected)
     {
         var level = JsonNode.Parse(Fixture)!;
         Edits[edit](level);
         AssertRefused(Sim(Encoding.UTF8.GetBytes(level.ToJsonString())), expected);
+        Assert.Equal(expected, Game.Levels.LevelLibrary.Validate(new Engine.Headless.HeadlessGame().context, _folder["Level 3.json"]));
     }
 
     public static TheoryData<string, string> BrokenBytes => new()

@@ -158,6 +158,30 @@ public sealed class HeroFileTests : IDisposable
         Assert.Contains(UI_shop.FileName, game.logLines[0]);
     }
 
+    [Theory]
+    [InlineData(99, 0, true)]
+    [InlineData(-1, 0, true)]
+    [InlineData(5, 0, true)]
+    [InlineData(int.MinValue, 0, true)]
+    [InlineData(int.MaxValue, 0, true)]
+    [InlineData(0, 0, false)]
+    [InlineData(4, 4, false)]
+    public void A_hero_in_use_outside_the_five_reads_as_the_first_and_keeps_the_rest_of_the_file(int saved, int expected, bool logged)
+    {
+        File.WriteAllBytes(FilePath, Record(currentHero: saved, money: 999));
+        var (shop, game) = OpenShop(coins: 77);
+        Assert.Equal(expected, shop.currentHero);
+        Assert.Equal(999, shop.money);
+        Assert.Equal([true, true, true, true, true], shop.heros);
+        if (logged)
+        {
+            string line = Assert.Single(game.logLines);
+            Assert.Contains(UI_shop.FileName, line);
+            Assert.Contains($"hero {saved} ", line);
+        }
+        else Assert.Empty(game.logLines);
+    }
+
     [Fact]
     public void A_save_replaces_the_file_instead_of_rewriting_it_in_place()
     {

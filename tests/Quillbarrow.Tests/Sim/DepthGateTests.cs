@@ -17,9 +17,6 @@ public class DepthGateTests
     /// </summary>
     public static readonly IReadOnlyDictionary<int, string> KnownFailing = new Dictionary<int, string>
     {
-        [32] = "reading orders win; 12 of 24 full orders win",
-        [34] = "reading orders win; 4 of 6 full orders win",
-        [36] = "a reading order wins",
     };
 
     private static string Folder => LevelLibrary.DefaultFolder;

@@ -1,0 +1,734 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json.Nodes;
+using Quillbarrow.Engine;
+using Quillbarrow.Game.Levels;
+
+namespace Quillbarrow.Game.Editor;
+
+/// <summary>
+/// The editor's screen: the bar's operations, the sheet's tabs and property rows, and what the
+/// pointer, the wheel and the keys do over the level area. Every change goes through the
+/// document, so it can be undone; the level is drawn again whenever the document's revision moves.
+/// </summary>
+public sealed class EditorScreen : Component
+{
+    public const int PaletteTab = 0;
+    public const int ObjectTab = 1;
+    public const int LevelTab = 2;
+    public const int ChecksTab = 3;
+
+    /// <summary>Palette cells on a page: its last column turns the pages.</summary>
+    public const int CellsPerPage = EditorLayout.PaletteRows * (EditorLayout.PaletteColumns - 1);
+
+    /// <summary>Screen pixels the pointer may drift before a press on an object becomes a drag.</summary>
+    public const float DragPixels = 6f;
+
+    /// <summary>How near a handle a press grabs it, in screen pixels.</summary>
+    public const float HandleReachPixels = 18f;
+
+    /// <summary>Arrow keys move the selection by one grid step; with Shift by this many.</summary>
+    public const int NudgeWithShift = 10;
+
+    /// <summary>Room for a long list of points typed into one field; what goes beyond is dropped.</summary>
+    public const int MaxTyped = 4000;
+
+    private enum Gesture { None, Carry, Move, Resize, Rotate, Pan }
+
+    public EditorView view = null!;
+    public EditorPaletteView paletteView = null!;
+    public UiButton[] barButtons = [];
+    public UiButton? undoButton;
+    public UiButton? redoButton;
+    public UiText? snapCaption;
+    public UiText? statusText;
+    public Transform? sheet;
+    public UiImage[] tabs = [];
+    public UiButton? foldButton;
+    public UiText? foldCaption;
+    public GameObject? palettePanel;
+    public UiText[] cellCaptions = [];
+    public UiImage[] cells = [];
+    public UiText? pageText;
+    public GameObject? fieldsPage;
+    public UiText? fieldsTitle;
+    public UiText? fieldsPageText;
+    public GameObject? objectButtons;
+    public EditorFieldRow[] rows = [];
+    public GameObject? checksPage;
+    public UiText[] checkTexts = [];
+    public GameObject? helpPanel;
+
+    private readonly EditorPreview _preview = new();
+    private readonly List<JsonObject> _built = new();
+    private readonly StringBuilder _typed = new();
+    private readonly List<string> _rowFields = new();
+    private readonly string?[] _rowMessages = new string?[EditorLayout.FieldRows];
+    private EditorDocument _document = new(EditorLevel.New());
+    private int _shownRevision = -1;
+    private int _shownSelection = -2;
+    private bool _sheetRaised;
+    private int _tab = PaletteTab;
+    private int _palettePage;
+    private int _fieldsFirst;
+    private int _focus = -1;
+
+    private Gesture _gesture;
+    private int _carried = -1;
+    private Vector2 _pressPixels;
+    private Vector2 _pressWorld;
+    private Vector2 _grabOffset;
+    private bool _dragging;
+
+    /// <summary>The screen of a game's editor scene, or null when it is not open.</summary>
+    public static EditorScreen? In(GameContext context) => context.scene.FindComponent<EditorScreen>();
+
+    public EditorDocument document => _document;
+    public int tab => _tab;
+    public bool sheetRaised => SheetUp;
+    public bool helpShown => helpPanel != null && helpPanel.activeSelf;
+    public EditorViewport viewport => view.viewport;
+    public EditorPreview preview => _preview;
+    public int palettePage => _palettePage;
+
+    /// <summary>The field row being typed into, or -1.</summary>
+    public int focusedRow => _focus;
+
+    /// <summary>The field shown in a row (the object's or the level's), or null for an empty row.</summary>
+    public string? FieldOfRow(int row) => row >= 0 && row < rows.Length && _fieldsFirst + row < _rowFields.Count ? _rowFields[_fieldsFirst + row] : null;
+
+    /// <summary>The loader's message under a row, or null.</summary>
+    public string? MessageOfRow(int row) => row >= 0 && row < _rowMessages.Length ? _rowMessages[row] : null;
+
+    public override void Awake()
+    {
+        view.preview = _preview;
+        BuildPalette();
+        Open(new EditorDocument(EditorLevel.New()));
+        ShowTab(PaletteTab);
+        PlaceSheet();
+    }
+
+    public override void Start() => AdsControl.In(context)?.HideBanner();
+
+    /// <summary>Edits <paramref name="document"/> from here on, framed to its camera.</summary>
+    public void Open(EditorDocument document)
+    {
+        _document = document;
+        _document.snap = view.snap;
+        _shownRevision = -1;
+        Refresh();
+        viewport.Frame(_document.level.cameraPosition, _document.level.cameraSize);
+    }
+
+    public override void Update()
+    {
+        var input = context.input;
+        var camera = context.camera;
+        viewport.Apply(camera, input);
+
+        if (input.backPressed)
+        {
+            Back();
+            return;
+        }
+        if (helpShown) return;
+
+        if (_focus >= 0) Type(input);
+        else Keys(input);
+
+        var ui = UiSpace.Pointer(input);
+        bool overLevel = viewport.InArea(ui) && FindRoot()?.TopmostAt(ui) == null;
+        if (input.wheel != 0f)
+        {
+            if (overLevel)
+            {
+                viewport.Zoom(input.wheel, camera.ScreenToWorld(input.pointerPosition));
+                viewport.Apply(camera, input);
+            }
+            else if (fieldsPage != null && fieldsPage.activeInHierarchy && ui.Y > EditorLayout.SheetTop(SheetUp))
+            {
+                ScrollFields(input.wheel > 0f ? -1 : 1);
+            }
+        }
+        if (input.middlePressed && overLevel && _gesture == Gesture.None)
+        {
+            _gesture = Gesture.Pan;
+            _pressWorld = camera.ScreenToWorld(input.pointerPosition);
+        }
+
+        if (input.pointerPressed && _gesture == Gesture.None) Press(input, ui, overLevel);
+        if (_gesture != Gesture.None) Drag(input, ui);
+
+        if (_document.revision != _shownRevision || _document.selected != _shownSelection) Refresh();
+    }
+
+    // ---- the pointer ---------------------------------------------------------------------------
+
+    private void Press(Input input, Vector2 ui, bool overLevel)
+    {
+        var camera = context.camera;
+        _pressPixels = input.pointerPosition;
+        _pressWorld = camera.ScreenToWorld(input.pointerPosition);
+        _dragging = false;
+        int cell = PaletteCellAt(ui);
+        if (cell >= 0)
+        {
+            LeaveField(commit: true);
+            _gesture = Gesture.Carry;
+            _carried = cell;
+            return;
+        }
+        if (!overLevel) return;
+        LeaveField(commit: true);
+
+        float reach = HandleReachPixels / camera.pixelsPerUnit;
+        var handle = _document.selectedObject is { } chosen ? EditorGeometry.HandleAt(chosen, _pressWorld, reach) : EditorHandle.None;
+        if (handle == EditorHandle.None)
+        {
+            int picked = EditorGeometry.Pick(_document.level, _pressWorld);
+            _document.Select(picked);
+            if (picked >= 0)
+            {
+                handle = EditorHandle.Move;
+                if (_tab == PaletteTab) ShowTab(ObjectTab);
+            }
+        }
+        var o = _document.selectedObject;
+        _gesture = handle switch
+        {
+            EditorHandle.Move => Gesture.Move,
+            EditorHandle.Resize => Gesture.Resize,
+            EditorHandle.Rotate => Gesture.Rotate,
+            // A press on empty space drags the view, as the middle button does.
+            _ => Gesture.Pan,
+        };
+        if (o != null) _grabOffset = o.position - _pressWorld;
+    }
+
+    private void Drag(Input input, Vector2 ui)
+    {
+        var camera = context.camera;
+        bool held = _gesture == Gesture.Pan ? input.pointerHeld || input.middleHeld : input.pointerHeld;
+        var world = camera.ScreenToWorld(input.pointerPosition);
+        if (!_dragging && Vector2.Distance(input.pointerPosition, _pressPixels) >= DragPixels) _dragging = true;
+
+        switch (_gesture)
+        {
+            case Gesture.Pan:
+                viewport.Pan(world - _pressWorld);
+                viewport.Apply(camera, input);
+                break;
+            case Gesture.Carry:
+                bool overLevel = viewport.InArea(ui) && FindRoot()?.TopmostAt(ui) == null;
+                paletteView.carried = overLevel ? _carried : -1;
+                paletteView.carriedAt = Snapped(world);
+                if (!held && overLevel) _document.Add(EditorPalette.Entries[_carried].name, world);
+                break;
+            case Gesture.Move when _dragging:
+                _document.MoveTo(_document.selected, world + _grabOffset);
+                break;
+            case Gesture.Resize when _dragging && _document.selectedObject is { } sized:
+                _document.Resize(_document.selected, SizeFor(sized, world));
+                break;
+            case Gesture.Rotate when _dragging && _document.selectedObject is { } turned:
+                var arm = world - turned.position;
+                if (arm.LengthSquared() > 1e-6f) _document.Rotate(_document.selected, MathF.Atan2(arm.Y, arm.X) * 180f / MathF.PI - 90f);
+                break;
+        }
+        if (held) return;
+        _gesture = Gesture.None;
+        _carried = -1;
+        paletteView.carried = -1;
+        _document.EndGesture();
+    }
+
+    /// <summary>
+    /// The size that puts the resize handle (the top right corner) under the pointer, the shape
+    /// growing about its middle: twice the pointer's reach from the middle, in the shape's own frame.
+    /// </summary>
+    private static Vector2 SizeFor(EditorObject o, Vector2 world)
+    {
+        var local = EditorGeometry.Local(o);
+        float turn = EditorGeometry.Angle(o) * MathF.PI / 180f;
+        var middle = Vector2.Transform(local.centre, Matrix3x2.CreateRotation(turn)) + o.position;
+        var reach = Vector2.Transform(world - middle, Matrix3x2.CreateRotation(-turn));
+        var size = new Vector2(MathF.Abs(reach.X), MathF.Abs(reach.Y)) * 2f;
+        // A circle keeps its shape: the larger reach gives its diameter.
+        if (o.kind is "stone" or "saw" or "spawner") size = new Vector2(MathF.Max(size.X, size.Y));
+        return size;
+    }
+
+    private Vector2 Snapped(Vector2 at) =>
+        _document.snap ? new Vector2(MathF.Round(at.X / EditorDocument.Grid) * EditorDocument.Grid, MathF.Round(at.Y / EditorDocument.Grid) * EditorDocument.Grid) : at;
+
+    /// <summary>The palette entry of the cell under an interface point, or -1.</summary>
+    private int PaletteCellAt(Vector2 ui)
+    {
+        if (palettePanel == null || !palettePanel.activeInHierarchy) return -1;
+        for (int k = 0; k < cells.Length; k++)
+        {
+            int entry = _palettePage * CellsPerPage + k;
+            if (entry < EditorPalette.Entries.Count && cells[k].Contains(ui)) return entry;
+        }
+        return -1;
+    }
+
+    private UiRoot? _root;
+
+    private UiRoot? FindRoot() => _root ??= GetComponent<UiRoot>();
+
+    // ---- keys ----------------------------------------------------------------------------------
+
+    private void Back()
+    {
+        if (helpShown) HideHelp();
+        else if (_focus >= 0) LeaveField(commit: false);
+        else if (_gesture == Gesture.Carry)
+        {
+            _gesture = Gesture.None;
+            _carried = -1;
+            paletteView.carried = -1;
+        }
+        else _document.Select(-1);
+    }
+
+    private void Keys(Input input)
+    {
+        var key = input.keyPressed;
+        if (key == null) return;
+        int sel = _document.selected;
+        if (input.ctrlHeld)
+        {
+            switch (key)
+            {
+                case "Z" when input.shiftHeld: Redo(); break;
+                case "Z": Undo(); break;
+                case "Y": Redo(); break;
+                case "C": Copy(); break;
+                case "V": Paste(); break;
+            }
+            return;
+        }
+        float step = EditorDocument.Grid * (input.shiftHeld ? NudgeWithShift : 1);
+        switch (key)
+        {
+            case "Delete" or "Backspace": DeleteSelected(); break;
+            case "Left": _document.Nudge(sel, new Vector2(-step, 0f)); break;
+            case "Right": _document.Nudge(sel, new Vector2(step, 0f)); break;
+            case "Up": _document.Nudge(sel, new Vector2(0f, step)); break;
+            case "Down": _document.Nudge(sel, new Vector2(0f, -step)); break;
+        }
+    }
+
+    // ---- typing into a field -------------------------------------------------------------------
+
+    /// <summary>Starts typing into a row: its text is the field's as it stands.</summary>
+    public void FocusField(int row)
+    {
+        string? field = FieldOfRow(row);
+        if (field == null || IsChoice(field)) return;
+        if (_focus == row) return;
+        LeaveField(commit: true);
+        _focus = row;
+        _typed.Clear().Append(FieldText(field));
+        ShowTyped();
+    }
+
+    private void Type(Input input)
+    {
+        bool changed = false;
+        var typed = input.typed;
+        if (typed.Length > 0)
+        {
+            _typed.Append(typed);
+            if (_typed.Length > MaxTyped) _typed.Length = MaxTyped;
+            changed = true;
+        }
+        switch (input.keyPressed)
+        {
+            case "Backspace":
+                if (_typed.Length > 0) _typed.Length--;
+                changed = true;
+                break;
+            case "Enter" or "KpEnter":
+                Commit(moveOn: false);
+                return;
+            case "Tab":
+                Commit(moveOn: true);
+                return;
+        }
+        if (changed) ShowTyped();
+    }
+
+    /// <summary>Shows the text being typed with the loader's answer to it, without changing the level.</summary>
+    private void ShowTyped()
+    {
+        string? field = FieldOfRow(_focus);
+        if (field == null) return;
+        var row = rows[_focus];
+        string text = _typed.ToString();
+        if (row.value != null) row.value.text = text + "|";
+        if (row.box != null) row.box.color = EditorSceneBuilder.FocusColor;
+        _rowMessages[_focus] = Probe(field, text);
+        if (row.message != null) row.message.text = _rowMessages[_focus] ?? "";
+    }
+
+    /// <summary>What the document would answer to the text, asked of a copy so nothing is recorded.</summary>
+    private string? Probe(string field, string text)
+    {
+        var copy = new EditorDocument(_document.level.Clone());
+        return _tab == LevelTab ? copy.SetLevelField(field, text) : copy.SetField(_document.selected, field, text);
+    }
+
+    private void Commit(bool moveOn)
+    {
+        int row = _focus;
+        string? field = FieldOfRow(row);
+        if (field == null)
+        {
+            _focus = -1;
+            return;
+        }
+        string? problem = Set(field, _typed.ToString());
+        if (problem != null)
+        {
+            _rowMessages[row] = problem;
+            if (rows[row].message is { } message) message.text = problem;
+            return;
+        }
+        _focus = -1;
+        ShowFields();
+        if (moveOn)
+        {
+            for (int next = row + 1; next < rows.Length; next++)
+            {
+                if (FieldOfRow(next) is { } f && !IsChoice(f))
+                {
+                    FocusField(next);
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Stops typing: what was typed is kept when the loader takes it and <paramref name="commit"/> asks for it, else dropped.</summary>
+    private void LeaveField(bool commit)
+    {
+        if (_focus < 0) return;
+        if (commit && FieldOfRow(_focus) is { } field) Set(field, _typed.ToString());
+        _focus = -1;
+        ShowFields();
+    }
+
+    private string? Set(string field, string text) =>
+        _tab == LevelTab ? _document.SetLevelField(field, text) : _document.SetField(_document.selected, field, text);
+
+    private string FieldText(string field) =>
+        _tab == LevelTab ? _document.LevelText(field) : _document.selectedObject?.Text(field) ?? "";
+
+    /// <summary>The choices a field is set by instead of typing, or null for a typed field.</summary>
+    private IReadOnlyList<string>? ChoicesOf(string field)
+    {
+        if (_tab == LevelTab) return field == "type" ? LevelTypes : null;
+        var described = _document.selectedObject?.Describe(field);
+        return described?.type switch
+        {
+            LevelFieldType.Choice => described.choices,
+            LevelFieldType.Bool => Bools,
+            _ => null,
+        };
+    }
+
+    private static readonly string[] LevelTypes = Enum.GetNames<LevelManager.LEVEL_TYPE>();
+    private static readonly string[] Bools = ["true", "false"];
+
+    private bool IsChoice(string field) => ChoicesOf(field) != null;
+
+    /// <summary>A choice button: row and choice packed as the builder binds them.</summary>
+    public void ChooseField(int packed)
+    {
+        int row = packed / EditorLayout.MaxChoices, choice = packed % EditorLayout.MaxChoices;
+        if (FieldOfRow(row) is not { } field || ChoicesOf(field) is not { } choices || choice >= choices.Count) return;
+        Click();
+        LeaveField(commit: true);
+        _rowMessages[row] = Set(field, choices[choice]);
+        ShowFields();
+    }
+
+    public void FieldsUp() => ScrollFields(-1);
+
+    public void FieldsDown() => ScrollFields(1);
+
+    private void ScrollFields(int by)
+    {
+        int most = Math.Max(0, _rowFields.Count - rows.Length);
+        int next = Math.Clamp(_fieldsFirst + by, 0, most);
+        if (next == _fieldsFirst) return;
+        LeaveField(commit: true);
+        _fieldsFirst = next;
+        Array.Clear(_rowMessages);
+        ShowFields();
+    }
+
+    // ---- the bar and the object buttons --------------------------------------------------------
+
+    public void GoHome()
+    {
+        Click();
+        context.scenes.LoadScene(GameSetup.HomeScene);
+    }
+
+    public void Undo()
+    {
+        LeaveField(commit: false);
+        if (_document.Undo()) Click();
+    }
+
+    public void Redo()
+    {
+        LeaveField(commit: false);
+        if (_document.Redo()) Click();
+    }
+
+    public void ToggleSnap()
+    {
+        Click();
+        view.snap = !view.snap;
+        _document.snap = view.snap;
+        ShowBar();
+    }
+
+    public void Copy()
+    {
+        if (_document.Copy(_document.selected)) Click();
+        ShowBar();
+    }
+
+    public void Paste()
+    {
+        if (_document.Paste() >= 0) Click();
+    }
+
+    public void DeleteSelected()
+    {
+        LeaveField(commit: false);
+        if (_document.Delete(_document.selected)) Click();
+    }
+
+    public void ShowHelp()
+    {
+        Click();
+        LeaveField(commit: true);
+        helpPanel?.SetActive(true);
+    }
+
+    public void HideHelp()
+    {
+        Click();
+        helpPanel?.SetActive(false);
+    }
+
+    // ---- the sheet -----------------------------------------------------------------------------
+
+    public void ShowTab(int which)
+    {
+        if (which < PaletteTab || which > ChecksTab) return;
+        if (which != _tab)
+        {
+            Click();
+            LeaveField(commit: true);
+            _fieldsFirst = 0;
+            Array.Clear(_rowMessages);
+        }
+        _tab = which;
+        palettePanel?.SetActive(which == PaletteTab);
+        fieldsPage?.SetActive(which is ObjectTab or LevelTab);
+        checksPage?.SetActive(which == ChecksTab);
+        for (int i = 0; i < tabs.Length; i++) tabs[i].color = i == which ? EditorSceneBuilder.FocusColor : UiFactory.PanelWoodLight;
+        PlaceSheet();
+        ShowFields();
+    }
+
+    public void ToggleSheet()
+    {
+        Click();
+        _sheetRaised = !_sheetRaised;
+        PlaceSheet();
+    }
+
+    public void PalettePrevious() => TurnPalette(-1);
+
+    public void PaletteNext() => TurnPalette(1);
+
+    private static int PalettePages => Math.Max(1, (EditorPalette.Entries.Count + CellsPerPage - 1) / CellsPerPage);
+
+    private void TurnPalette(int by)
+    {
+        int next = Math.Clamp(_palettePage + by, 0, PalettePages - 1);
+        if (next != _palettePage) Click();
+        _palettePage = next;
+        ShowPalette();
+    }
+
+    /// <summary>The palette fills the low sheet; only the other tabs have use for the raised one.</summary>
+    private bool SheetUp => _sheetRaised && _tab != PaletteTab;
+
+    private void PlaceSheet()
+    {
+        float top = EditorLayout.SheetTop(SheetUp);
+        foldButton?.gameObject.SetActive(_tab != PaletteTab);
+        if (sheet != null) sheet.localPosition = new Vector3(0f, top, 0f);
+        viewport.areaBottom = top;
+        paletteView.sheetTop = top;
+        if (foldCaption != null) foldCaption.text = _sheetRaised ? "LOWER" : "RAISE";
+    }
+
+    // ---- showing the document ------------------------------------------------------------------
+
+    private void BuildPalette()
+    {
+        var entries = EditorPalette.Entries;
+        var samples = new JsonObject[entries.Count];
+        var boxes = new EditorBounds[entries.Count];
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var o = entries[i].Make(entries[i].stem, Vector2.Zero);
+            samples[i] = o.fields;
+            boxes[i] = EditorGeometry.Bounds(o);
+        }
+        paletteView.Build(samples, boxes);
+        ShowPalette();
+    }
+
+    private void ShowPalette()
+    {
+        var entries = EditorPalette.Entries;
+        paletteView.first = _palettePage * CellsPerPage;
+        for (int k = 0; k < cellCaptions.Length; k++)
+        {
+            int entry = _palettePage * CellsPerPage + k;
+            cellCaptions[k].text = entry < entries.Count ? entries[entry].caption : "";
+        }
+        if (pageText != null) pageText.text = (_palettePage + 1) + "/" + PalettePages;
+    }
+
+    /// <summary>Draws the level again and fills the panels from the document; runs only when it changed.</summary>
+    private void Refresh()
+    {
+        var level = _document.level;
+        if (_document.revision != _shownRevision)
+        {
+            _built.Clear();
+            for (int i = 0; i < level.objects.Count; i++) _built.Add(level.objects[i].fields);
+            _preview.Build(_built, EditorLook.Of(level.level));
+            view.faults.Clear();
+            for (int i = 0; i < level.objects.Count; i++)
+            {
+                if (_preview.FaultAt(i) != null) view.faults.Add(level.objects[i].position);
+            }
+            view.cameraPosition = level.cameraPosition;
+            view.cameraSize = level.cameraSize;
+            ShowChecks();
+        }
+        bool selectionMoved = _document.selected != _shownSelection;
+        _shownRevision = _document.revision;
+        _shownSelection = _document.selected;
+        if (selectionMoved)
+        {
+            _fieldsFirst = 0;
+            Array.Clear(_rowMessages);
+            if (_focus >= 0) _focus = -1;
+        }
+        ShowSelection();
+        if (_focus < 0) ShowFields();
+        ShowBar();
+    }
+
+    private void ShowSelection()
+    {
+        var o = _document.selectedObject;
+        view.hasSelection = o != null;
+        if (o == null) return;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        EditorGeometry.Corners(o, corners);
+        view.selectionCenter = (corners[0] + corners[2]) * 0.5f;
+        view.selectionSize = EditorGeometry.Local(o).size;
+        view.selectionRotation = EditorGeometry.Angle(o);
+        view.selectionResizable = EditorGeometry.Resizes(o);
+        view.selectionRotatable = o.kind == "pin" || EditorGeometry.Rotates(o.kind);
+        view.resizeHandle = EditorGeometry.ResizeHandle(o);
+        view.rotateHandle = EditorGeometry.RotateHandle(o);
+    }
+
+    private void ShowChecks()
+    {
+        var checks = _document.Checks();
+        for (int i = 0; i < checkTexts.Length; i++) checkTexts[i].text = i < checks.Count ? checks[i] : "";
+        if (checks.Count == 0 && checkTexts.Length > 0) checkTexts[0].text = ReadyLine;
+        if (statusText == null) return;
+        statusText.text = checks.Count switch
+        {
+            0 => ReadyLine,
+            1 => checks[0],
+            _ => checks[0] + " (+" + (checks.Count - 1) + " more)",
+        };
+        statusText.color = checks.Count == 0 ? UiFactory.Green : EditorSceneBuilder.FaultColor;
+    }
+
+    /// <summary>What the line of checks says when nothing stands in the way.</summary>
+    public const string ReadyLine = "Ready to play: the level has all it needs";
+
+    private void ShowBar()
+    {
+        if (snapCaption != null) snapCaption.text = view.snap ? "SNAP ON" : "SNAP OFF";
+        if (undoButton != null) undoButton.interactable = _document.canUndo;
+        if (redoButton != null) redoButton.interactable = _document.canRedo;
+    }
+
+    /// <summary>Fills the rows with the selected object's fields (Object tab) or the level's (Level tab).</summary>
+    private void ShowFields()
+    {
+        _rowFields.Clear();
+        var o = _document.selectedObject;
+        if (_tab == LevelTab) _rowFields.AddRange(EditorDocument.LevelFields);
+        else if (_tab == ObjectTab && o != null) _rowFields.AddRange(o.FieldNames());
+        objectButtons?.SetActive(_tab == ObjectTab);
+        if (fieldsTitle != null)
+        {
+            fieldsTitle.text = _tab == LevelTab ? "Level" : o == null ? "Nothing selected" : o.kind + " " + o.name;
+        }
+        int pages = Math.Max(0, _rowFields.Count - rows.Length);
+        if (fieldsPageText != null) fieldsPageText.text = pages == 0 ? "" : (_fieldsFirst + 1) + "-" + Math.Min(_rowFields.Count, _fieldsFirst + rows.Length) + " of " + _rowFields.Count;
+        for (int i = 0; i < rows.Length; i++) ShowRow(i);
+    }
+
+    private void ShowRow(int i)
+    {
+        var row = rows[i];
+        string? field = FieldOfRow(i);
+        row.root?.SetActive(field != null);
+        if (field == null) return;
+        if (row.label != null) row.label.text = field;
+        var choices = ChoicesOf(field);
+        string value = FieldText(field);
+        row.box?.gameObject.SetActive(choices == null);
+        if (row.box != null) row.box.color = EditorSceneBuilder.BoxColor;
+        if (row.value != null) row.value.text = value;
+        for (int c = 0; c < row.choices.Length; c++)
+        {
+            bool used = choices != null && c < choices.Count;
+            row.choices[c].gameObject.SetActive(used);
+            if (!used) continue;
+            row.choiceCaptions[c].text = choices![c];
+            if (row.choices[c].GetComponent<UiImage>() is { } image) image.color = choices[c] == value ? UiFactory.Orange : UiFactory.Blue;
+        }
+        if (row.message != null) row.message.text = _rowMessages[i] ?? "";
+    }
+
+    private void Click()
+    {
+        var sound = SoundManager.In(context);
+        sound?.Play(sound.btn_Click);
+    }
+}
