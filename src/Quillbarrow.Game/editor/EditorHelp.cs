@@ -12,6 +12,7 @@ public static class EditorHelp
         ("Delete", "delete the selection"),
         ("Ctrl+Z / Ctrl+Y", "undo / redo"),
         ("Ctrl+C / Ctrl+V", "copy / paste"),
+        ("Ctrl+S", "save"),
         ("Arrow keys", "nudge (with Shift: x10)"),
         ("Mouse wheel", "zoom"),
         ("Middle drag", "pan the view"),

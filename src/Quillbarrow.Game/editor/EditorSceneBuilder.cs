@@ -23,6 +23,10 @@ public static class EditorSceneBuilder
         ("btnUndo", "UNDO", UiFactory.Blue, nameof(EditorScreen.Undo)),
         ("btnRedo", "REDO", UiFactory.Blue, nameof(EditorScreen.Redo)),
         ("btnSnap", "SNAP", UiFactory.Blue, nameof(EditorScreen.ToggleSnap)),
+        ("btnSave", "SAVE", UiFactory.Green, nameof(EditorScreen.Save)),
+        ("btnPlay", "PLAY", UiFactory.Green, nameof(EditorScreen.Play)),
+        ("btnSolve", "SOLVE", UiFactory.Orange, nameof(EditorScreen.Solve)),
+        ("btnReplay", "REPLAY", UiFactory.Orange, nameof(EditorScreen.SavePlayAsReplay)),
         ("btnHelp", "?", UiFactory.Purple, nameof(EditorScreen.ShowHelp)),
     ];
 
@@ -66,6 +70,7 @@ public static class EditorSceneBuilder
 
         BuildSheet(ui, m);
         BuildHelp(ui, m);
+        BuildSolve(ui, m);
         ui.root.gameObject.AddComponent(m);
     }
 
@@ -185,10 +190,28 @@ public static class EditorSceneBuilder
         for (int i = 0; i < EditorHelp.Lines.Count; i++)
         {
             var (keys, what) = EditorHelp.Lines[i];
-            ui.Text(b, "Keys" + i, new Vector2(-220, -520 + i * 80), 420, keys, 34, UiFactory.Ink);
-            ui.Text(b, "What" + i, new Vector2(210, -520 + i * 80), 460, what, 32, UiFactory.Ink.WithAlpha((byte)210));
+            ui.Text(b, "Keys" + i, new Vector2(-220, -520 + i * 74), 420, keys, 34, UiFactory.Ink);
+            ui.Text(b, "What" + i, new Vector2(210, -520 + i * 74), 460, what, 32, UiFactory.Ink.WithAlpha((byte)210));
         }
         ui.Button(b, "btnHelpClose", new Vector2(0, 560), new Vector2(360, 110), UiFactory.Green, "OK", m, nameof(EditorScreen.HideHelp), fontSize: 56);
+    }
+
+    /// <summary>The solve panel sits over the sheet, so the level it answers for stays in sight above it.</summary>
+    private static void BuildSolve(UiFactory ui, EditorScreen m)
+    {
+        var size = new Vector2(1000, 640);
+        m.solvePanel = ui.Panel("solvePanel", size, "SOLVE", animated: false, out var b, boardY: 1590f);
+        ui.Image(b, "ProgressBack", new Vector2(0, -240), new Vector2(EditorScreen.SolveBarWidth, 40), new Color(60, 40, 30, 90), 0.5f);
+        m.solveBar = ui.Image(b, "ProgressBar", new Vector2(-EditorScreen.SolveBarWidth * 0.5f, -240), new Vector2(0, 40), UiFactory.Green, 0.5f);
+        m.solveLines = new UiText[8];
+        for (int i = 0; i < m.solveLines.Length; i++)
+        {
+            m.solveLines[i] = ui.Text(b, "SolveLine" + i, new Vector2(0, -184 + i * 50), 940, "", 30, UiFactory.Ink);
+        }
+        m.solveCancel = ui.Button(b, "btnSolveCancel", new Vector2(0, 262), new Vector2(320, 90), UiFactory.Red, "CANCEL", m, nameof(EditorScreen.CancelSolve),
+            fontSize: 50).gameObject;
+        m.solveClose = ui.Button(b, "btnSolveClose", new Vector2(0, 262), new Vector2(320, 90), UiFactory.Green, "OK", m, nameof(EditorScreen.CloseSolve),
+            fontSize: 50, shown: false).gameObject;
     }
 
     private static string Capitalised(string caption) => caption.Length == 0 ? caption : caption[0] + caption[1..].ToLowerInvariant();

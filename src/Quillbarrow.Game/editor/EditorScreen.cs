@@ -58,6 +58,20 @@ public sealed class EditorScreen : Component
     public GameObject? checksPage;
     public UiText[] checkTexts = [];
     public GameObject? helpPanel;
+    public GameObject? solvePanel;
+    public UiImage? solveBar;
+    public UiText[] solveLines = [];
+    public GameObject? solveCancel;
+    public GameObject? solveClose;
+
+    /// <summary>Seconds a notice (a save, a refusal) holds the line of checks.</summary>
+    public const float NoticeSeconds = 4f;
+
+    /// <summary>Seconds between looks at a running solve.</summary>
+    public const float SolvePollSeconds = 0.2f;
+
+    /// <summary>Full width of the solve panel's progress bar, in interface units.</summary>
+    public const float SolveBarWidth = 800f;
 
     private readonly EditorPreview _preview = new();
     private readonly List<JsonObject> _built = new();
@@ -65,6 +79,10 @@ public sealed class EditorScreen : Component
     private readonly List<string> _rowFields = new();
     private readonly string?[] _rowMessages = new string?[EditorLayout.FieldRows];
     private EditorDocument _document = new(EditorLevel.New());
+    private EditorSession _session = null!;
+    private float _noticeUntil = -1f;
+    private bool _leaveAsked;
+    private float _nextSolvePoll;
     private int _shownRevision = -1;
     private int _shownSelection = -2;
     private bool _sheetRaised;
@@ -103,11 +121,20 @@ public sealed class EditorScreen : Component
     public override void Awake()
     {
         view.preview = _preview;
+        _session = EditorSession.For(context);
         BuildPalette();
-        Open(new EditorDocument(EditorLevel.New()));
+        Open(_session.document);
+        // Back from a play, the view is where it was left.
+        if (_session.view is { } left)
+        {
+            viewport.center = left.center;
+            viewport.height = Math.Clamp(left.height, EditorViewport.MinHeight, EditorViewport.MaxHeight);
+        }
         ShowTab(PaletteTab);
         PlaceSheet();
     }
+
+    public bool solveShown => solvePanel != null && solvePanel.activeSelf;
 
     public override void Start() => AdsControl.In(context)?.HideBanner();
 
@@ -127,12 +154,27 @@ public sealed class EditorScreen : Component
         var camera = context.camera;
         viewport.Apply(camera, input);
 
+        for (int i = 0; i < input.droppedFiles.Count; i++) _session.Import(input.droppedFiles[i]);
+        if (_session.notice is { } notice)
+        {
+            _session.notice = null;
+            ShowNotice(notice);
+        }
+        if (_noticeUntil >= 0f && Time.time >= _noticeUntil)
+        {
+            _noticeUntil = -1f;
+            ShowChecks();
+        }
+        if (solveShown) FollowSolve();
+        // Changed from outside the pointer too (a picture's setup, a session's open): shown whatever holds the screen.
+        if (_document.revision != _shownRevision || _document.selected != _shownSelection) Refresh();
+
         if (input.backPressed)
         {
             Back();
             return;
         }
-        if (helpShown) return;
+        if (helpShown || solveShown) return;
 
         if (_focus >= 0) Type(input);
         else Keys(input);
@@ -283,6 +325,7 @@ public sealed class EditorScreen : Component
     private void Back()
     {
         if (helpShown) HideHelp();
+        else if (solveShown) CloseSolve();
         else if (_focus >= 0) LeaveField(commit: false);
         else if (_gesture == Gesture.Carry)
         {
@@ -307,6 +350,7 @@ public sealed class EditorScreen : Component
                 case "Y": Redo(); break;
                 case "C": Copy(); break;
                 case "V": Paste(); break;
+                case "S": Save(); break;
             }
             return;
         }
@@ -473,10 +517,105 @@ public sealed class EditorScreen : Component
 
     // ---- the bar and the object buttons --------------------------------------------------------
 
+    /// <summary>Leaves for home; with unsaved changes, only once asked twice.</summary>
     public void GoHome()
     {
         Click();
+        LeaveField(commit: true);
+        if (_document.dirty && !_leaveAsked)
+        {
+            _leaveAsked = true;
+            ShowNotice(UnsavedNotice);
+            return;
+        }
+        _session.CancelSolve();
         context.scenes.LoadScene(GameSetup.HomeScene);
+    }
+
+    public const string UnsavedNotice = "Not saved: SAVE keeps it, home again leaves without";
+
+    public void Save()
+    {
+        Click();
+        LeaveField(commit: true);
+        ShowNotice(_session.Save() ?? "Saved as \"" + _session.shownTitle + "\" in My levels");
+    }
+
+    /// <summary>Plays the level in the level scene; leaving it comes back here, to this view.</summary>
+    public void Play()
+    {
+        Click();
+        LeaveField(commit: true);
+        _session.view = (viewport.center, viewport.height);
+        if (_session.Play() is { } refused) ShowNotice(refused);
+    }
+
+    public void Solve()
+    {
+        Click();
+        LeaveField(commit: true);
+        if (_session.Solve() is { } refused)
+        {
+            ShowNotice(refused);
+            return;
+        }
+        solvePanel?.SetActive(true);
+        _nextSolvePoll = 0f;
+        FollowSolve();
+    }
+
+    public void CancelSolve()
+    {
+        Click();
+        _session.CancelSolve();
+        FollowSolve();
+    }
+
+    public void CloseSolve()
+    {
+        Click();
+        _session.CancelSolve();
+        solvePanel?.SetActive(false);
+    }
+
+    /// <summary>Keeps the last play, when it won the level as it stands, as the level's replay.</summary>
+    public void SavePlayAsReplay()
+    {
+        Click();
+        LeaveField(commit: true);
+        ShowNotice(_session.SavePlayAsReplay() ?? "The winning play is kept as the level's replay");
+    }
+
+    /// <summary>Shows the solve's progress and, once it ends, its answer; looked at a few times a second.</summary>
+    private void FollowSolve()
+    {
+        if (Time.time < _nextSolvePoll) return;
+        _nextSolvePoll = Time.time + SolvePollSeconds;
+        var solve = _session.solve;
+        bool running = solve is { finished: false };
+        float fraction = solve == null ? 0f : solve.finished ? 1f : (float)Math.Clamp(solve.fraction, 0.0, 1.0);
+        if (solveBar != null)
+        {
+            solveBar.size = new Vector2(SolveBarWidth * fraction, solveBar.size.Y);
+            solveBar.transform.localPosition = new Vector3(-SolveBarWidth * 0.5f + SolveBarWidth * fraction * 0.5f, solveBar.transform.localPosition.Y, 0f);
+        }
+        solveCancel?.SetActive(running);
+        solveClose?.SetActive(!running);
+        var lines = _session.SolveLines();
+        for (int i = 0; i < solveLines.Length; i++)
+        {
+            string line = i < lines.Count ? lines[i] : "";
+            if (solveLines[i].text != line) solveLines[i].text = line;
+        }
+    }
+
+    /// <summary>Holds the line of checks with a message for a few seconds.</summary>
+    public void ShowNotice(string message)
+    {
+        if (statusText == null) return;
+        statusText.text = message;
+        statusText.color = UiFactory.Orange;
+        _noticeUntil = Time.time + NoticeSeconds;
     }
 
     public void Undo()
@@ -631,6 +770,7 @@ public sealed class EditorScreen : Component
             view.cameraSize = level.cameraSize;
             ShowChecks();
         }
+        _leaveAsked = false;
         bool selectionMoved = _document.selected != _shownSelection;
         _shownRevision = _document.revision;
         _shownSelection = _document.selected;
@@ -666,7 +806,7 @@ public sealed class EditorScreen : Component
         var checks = _document.Checks();
         for (int i = 0; i < checkTexts.Length; i++) checkTexts[i].text = i < checks.Count ? checks[i] : "";
         if (checks.Count == 0 && checkTexts.Length > 0) checkTexts[0].text = ReadyLine;
-        if (statusText == null) return;
+        if (statusText == null || _noticeUntil >= 0f) return;
         statusText.text = checks.Count switch
         {
             0 => ReadyLine,
@@ -696,7 +836,7 @@ public sealed class EditorScreen : Component
         objectButtons?.SetActive(_tab == ObjectTab);
         if (fieldsTitle != null)
         {
-            fieldsTitle.text = _tab == LevelTab ? "Level" : o == null ? "Nothing selected" : o.kind + " " + o.name;
+            fieldsTitle.text = _tab == LevelTab ? _session.shownTitle + (_document.dirty ? " *" : "") : o == null ? "Nothing selected" : o.kind + " " + o.name;
         }
         int pages = Math.Max(0, _rowFields.Count - rows.Length);
         if (fieldsPageText != null) fieldsPageText.text = pages == 0 ? "" : (_fieldsFirst + 1) + "-" + Math.Min(_rowFields.Count, _fieldsFirst + rows.Length) + " of " + _rowFields.Count;
