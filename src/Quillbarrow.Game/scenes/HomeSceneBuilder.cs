@@ -8,6 +8,7 @@ public static class HomeSceneBuilder
 {
     private static readonly Color EmptyHeart = new(70, 60, 80, 200);
     private static readonly Color CurrentGlow = new(255, 226, 84, 255);
+    private static readonly Color NameBox = Color.FromHex(0xFFF4DC);
 
     public static void Build(Scene scene)
     {
@@ -56,6 +57,7 @@ public static class HomeSceneBuilder
         ui.Button(h, "btnCreate", new Vector2(885, 1698), new Vector2(320, 130), UiFactory.Blue, "CREATE", m, nameof(HomeManager.OpenEditor), fontSize: 52, icon: new GlyphPicture(Glyph.Pencil));
 
         BuildLevelSelector(ui, m);
+        BuildMyLevels(ui, m);
         BuildSettings(ui, m);
         BuildOutOfLives(ui, m, heart, coin);
         BuildMoreCoins(ui, m, coin);
@@ -94,11 +96,60 @@ public static class HomeSceneBuilder
             var done = ui.Image(item.transform, "Done", new Vector2(62, 56), new Vector2(62, 62), UiFactory.Green, 1f, shown: false, shadow: 4f);
             ui.Image(done.transform, "Tick", Vector2.Zero, new Vector2(44, 44), Color.White, sprite: check);
         }
-        selector.pre = ui.Button(b, "pre", new Vector2(-330, 560), new Vector2(130, 110), UiFactory.Blue, "", selector, nameof(LevelSelector.PrePage), icon: new GlyphPicture(Glyph.Left)).gameObject;
-        selector.nxt = ui.Button(b, "nxt", new Vector2(330, 560), new Vector2(130, 110), UiFactory.Blue, "", selector, nameof(LevelSelector.NextPage), icon: new GlyphPicture(Glyph.Right)).gameObject;
-        selector.pageText = ui.Text(b, "pageText", new Vector2(0, 560), 360, "PAGE 1", 64, UiFactory.Ink);
+        selector.pre = ui.Button(b, "pre", new Vector2(-330, 580), new Vector2(130, 110), UiFactory.Blue, "", selector, nameof(LevelSelector.PrePage), icon: new GlyphPicture(Glyph.Left)).gameObject;
+        selector.nxt = ui.Button(b, "nxt", new Vector2(330, 580), new Vector2(130, 110), UiFactory.Blue, "", selector, nameof(LevelSelector.NextPage), icon: new GlyphPicture(Glyph.Right)).gameObject;
+        selector.pageText = ui.Text(b, "pageText", new Vector2(0, 580), 360, "PAGE 1", 64, UiFactory.Ink);
+        ui.Button(b, "btnMyLevels", new Vector2(0, 492), new Vector2(380, 76), UiFactory.Purple, "MY LEVELS", m, nameof(HomeManager.OpenMyLevels), fontSize: 42,
+            icon: new GlyphPicture(Glyph.Pencil));
         CloseButton(ui, b, size, m, nameof(HomeManager.HideLevelPanel));
         panel.AddComponent(selector);
+    }
+
+    private static void BuildMyLevels(UiFactory ui, HomeManager m)
+    {
+        var size = new Vector2(940, 1320);
+        var panel = ui.Panel("myLevelsPanel", size, "MY LEVELS", animated: true, out var b);
+        m.myLevelsPanel = panel;
+        var page = new MyLevelsPage();
+        m.myLevels = page;
+        var rowColor = new Color(60, 40, 30, 50);
+        for (int i = 0; i < MyLevelsPage.PerPage; i++)
+        {
+            var row = ui.Image(b, "Row" + i, new Vector2(0, -500 + i * 150), new Vector2(880, 130), rowColor, 0.4f);
+            var r = row.transform;
+            page.rows[i] = row.gameObject;
+            page.titles[i] = ui.Text(r, "Title", new Vector2(-225, 0), 410, "", 44, UiFactory.Ink);
+            ui.Button(r, "btnPlay", new Vector2(25, 0), new Vector2(88, 88), UiFactory.Green, "", page, nameof(MyLevelsPage.Play), i, icon: new GlyphPicture(Glyph.Play));
+            ui.Button(r, "btnEdit", new Vector2(118, 0), new Vector2(88, 88), UiFactory.Blue, "", page, nameof(MyLevelsPage.Edit), i, icon: new GlyphPicture(Glyph.Pencil));
+            ui.Button(r, "btnCopy", new Vector2(211, 0), new Vector2(88, 88), UiFactory.Orange, "COPY", page, nameof(MyLevelsPage.Copy), i, fontSize: 24);
+            ui.Button(r, "btnRename", new Vector2(304, 0), new Vector2(88, 88), UiFactory.Purple, "NAME", page, nameof(MyLevelsPage.Rename), i, fontSize: 24);
+            ui.Button(r, "btnDelete", new Vector2(397, 0), new Vector2(88, 88), UiFactory.Red, "", page, nameof(MyLevelsPage.Delete), i, icon: new GlyphPicture(Glyph.Close));
+        }
+        page.status = ui.Text(b, "status", new Vector2(0, 390), 860, "", 34, UiFactory.Ink);
+        ui.Button(b, "btnNew", new Vector2(0, 500), new Vector2(320, 110), UiFactory.Green, "NEW", page, nameof(MyLevelsPage.New), fontSize: 56, icon: new GlyphPicture(Glyph.Pencil));
+        page.pre = ui.Button(b, "pre", new Vector2(-330, 500), new Vector2(130, 110), UiFactory.Blue, "", page, nameof(MyLevelsPage.PrePage), icon: new GlyphPicture(Glyph.Left)).gameObject;
+        page.nxt = ui.Button(b, "nxt", new Vector2(330, 500), new Vector2(130, 110), UiFactory.Blue, "", page, nameof(MyLevelsPage.NextPage), icon: new GlyphPicture(Glyph.Right)).gameObject;
+        page.pageText = ui.Text(b, "pageText", new Vector2(0, 605), 500, "PAGE 1 OF 1", 44, UiFactory.Ink);
+        CloseButton(ui, b, size, m, nameof(HomeManager.HideMyLevels));
+
+        var askSize = new Vector2(760, 460);
+        page.askPanel = ui.Panel("askDelete", askSize, "DELETE", animated: false, out var ab);
+        page.askPanel.transform.SetParent(panel.transform);
+        page.askPanel.transform.localPosition = Vector3.Zero;
+        page.askText = ui.Text(ab, "Question", new Vector2(0, -50), 680, "", 50, UiFactory.Ink);
+        ui.Button(ab, "btnYes", new Vector2(-170, 120), new Vector2(280, 110), UiFactory.Red, "DELETE", page, nameof(MyLevelsPage.ConfirmDelete), fontSize: 50);
+        ui.Button(ab, "btnNo", new Vector2(170, 120), new Vector2(280, 110), UiFactory.Green, "KEEP", page, nameof(MyLevelsPage.CancelDelete), fontSize: 50);
+
+        var nameSize = new Vector2(820, 500);
+        page.namePanel = ui.Panel("renameLevel", nameSize, "NAME", animated: false, out var nb);
+        page.namePanel.transform.SetParent(panel.transform);
+        page.namePanel.transform.localPosition = Vector3.Zero;
+        ui.Text(nb, "Ask", new Vector2(0, -130), 740, "Type the level's new name", 44, UiFactory.Ink);
+        ui.Image(nb, "Box", new Vector2(0, -20), new Vector2(740, 100), NameBox, 0.3f);
+        page.nameText = ui.Text(nb, "nameText", new Vector2(0, -20), 720, "", 50, UiFactory.Ink);
+        ui.Button(nb, "btnOk", new Vector2(-170, 140), new Vector2(280, 110), UiFactory.Green, "RENAME", page, nameof(MyLevelsPage.ConfirmRename), fontSize: 50);
+        ui.Button(nb, "btnCancel", new Vector2(170, 140), new Vector2(280, 110), UiFactory.Blue, "CANCEL", page, nameof(MyLevelsPage.CancelRename), fontSize: 50);
+        panel.AddComponent(page);
     }
 
     private static void BuildSettings(UiFactory ui, HomeManager m)

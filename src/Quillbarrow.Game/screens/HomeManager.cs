@@ -12,6 +12,8 @@ public sealed class HomeManager : Component
 {
     public GameObject? RateUsPopUp;
     public GameObject? levelSelector;
+    public GameObject? myLevelsPanel;
+    public MyLevelsPage? myLevels;
     public GameObject? homePanel;
     public GameObject? loadingPanel;
     public GameObject? settingPanel;
@@ -58,11 +60,31 @@ public sealed class HomeManager : Component
         StartMusic();
         AdsControl.In(context)?.ShowBanner();
         if (lockLevelText != null) lockLevelText.text = "level " + progress.levelToOpen;
+        var session = Editor.EditorSession.For(context);
+        if (session.backToMyLevels)
+        {
+            // Back from a level or the editor opened from My levels: the page is where the player was.
+            session.backToMyLevels = false;
+            levelSelector?.SetActive(true);
+            ShowMyLevels();
+        }
     }
 
     public override void Update()
     {
+        // A level file dropped on the home screen goes to My levels, which shows where it went or why not.
+        var dropped = context.input.droppedFiles;
+        for (int i = 0; i < dropped.Count; i++)
+        {
+            if (i == 0) ShowMyLevels();
+            myLevels?.Import(dropped[i]);
+        }
         if (!context.input.backPressed) return;
+        if (myLevelsPanel != null && myLevelsPanel.activeInHierarchy)
+        {
+            HideMyLevels();
+            return;
+        }
         // The back key asks to quit, and asked again takes the question away.
         if (quitscreen != null && quitscreen.activeInHierarchy) quitoff();
         else quiton();
@@ -108,6 +130,7 @@ public sealed class HomeManager : Component
     {
         Click();
         Editor.EditorSession.For(context).StartNew();
+        Editor.EditorSession.For(context).backToMyLevels = false;
         context.scenes.LoadScene(Editor.EditorSceneBuilder.Name);
     }
 
@@ -119,6 +142,25 @@ public sealed class HomeManager : Component
     }
 
     public void HideLevelPanel() => Close(levelSelector);
+
+    /// <summary>The My levels page, over the level selection; no lives are needed to make or play one's own levels.</summary>
+    public void ShowMyLevels()
+    {
+        myLevelsPanel?.SetActive(true);
+        myLevels?.Refresh();
+    }
+
+    public void OpenMyLevels()
+    {
+        Click();
+        ShowMyLevels();
+    }
+
+    public void HideMyLevels()
+    {
+        Click();
+        Close(myLevelsPanel);
+    }
 
     public void ShowOutOfLife()
     {

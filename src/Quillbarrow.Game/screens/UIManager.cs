@@ -430,7 +430,10 @@ public sealed class UIManager : Component
         Show(txtTitle, false);
         Show(victext, true);
         Show(btnHome, true);
-        if (coinBonusText != null) coinBonusText.text = "+ 0";
+        // No group of levels and no reward: their trays go, and the way back takes the middle.
+        var board = resultPanel?.transform.Find("Board");
+        foreach (var part in PlayerLevelHidden) board?.Find(part)?.gameObject.SetActive(false);
+        if (btnHome != null) btnHome.transform.localPosition = btnHome.transform.localPosition with { X = 0f };
         if (levelTextInResult != null) levelTextInResult.text = LevelCaption();
         context.camera.orthographicSize = EndZoom;
     }
@@ -452,6 +455,8 @@ public sealed class UIManager : Component
         Show(TopBar, false);
         context.camera.orthographicSize = EndZoom;
     }
+
+    private static readonly string[] PlayerLevelHidden = ["IconTray", "RewardTray", "RewardCoin", "coinBonusText"];
 
     /// <summary>"LEVEL 12", or the name of the player's level being played.</summary>
     private string LevelCaption()

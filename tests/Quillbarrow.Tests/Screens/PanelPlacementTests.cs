@@ -14,7 +14,7 @@ public sealed class PanelPlacementTests
 
     public static TheoryData<string, string[]> Screens => new()
     {
-        { GameSetup.HomeScene, ["levelSelector", "settingPanel", "outLifePanel", "moreCoinPanel", "heroselect", "Panel", "quitscreen", "RateUsPopUp"] },
+        { GameSetup.HomeScene, ["levelSelector", "myLevelsPanel", "askDelete", "renameLevel", "settingPanel", "outLifePanel", "moreCoinPanel", "heroselect", "Panel", "quitscreen", "RateUsPopUp"] },
         { MainGameScene.Name, ["resultPanel", "failResultPanel", "MoreLIfes"] },
     };
 

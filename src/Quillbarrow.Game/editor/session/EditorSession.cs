@@ -65,6 +65,9 @@ public sealed class EditorSession
 
     public MyLevels store => MyLevels.Of(_context);
 
+    /// <summary>The editor or a level was opened from the My levels page, and the home screen opens on that page when they are left.</summary>
+    public bool backToMyLevels;
+
     /// <summary>Starts a new, empty level, not yet saved.</summary>
     public void StartNew() => Begin(EditorLevel.New(), null, MyLevels.NewTitle);
 

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Quillbarrow.Engine;
+using Quillbarrow.Game;
+using Quillbarrow.Game.Editor;
+using Quillbarrow.Game.Sim;
+using Quillbarrow.Tests.Platform;
+using Quillbarrow.Tests.Screens;
+
+namespace Quillbarrow.Tests.Editor;
+
+/// <summary>The My levels page through the pointer: files dropped on the home screen, a level played from a row and back.</summary>
+public sealed class SessionPageTests : IDisposable
+{
+    private readonly TempFolder _data = new();
+    private readonly TempFolder _outside = new();
+
+    public void Dispose()
+    {
+        _data.Dispose();
+        _outside.Dispose();
+    }
+
+    [Fact]
+    public void A_dropped_level_is_listed_played_from_its_row_and_left_back_to_the_page()
+    {
+        var screen = new Screen(dataFolder: _data.path).Home();
+        File.WriteAllText(_outside["Magma pit.json"], SessionPlayTests.Level(-8.2f));
+        File.WriteAllText(_outside["broken.json"], "{\"level\": 51,");
+        int coins = screen.prefs.GetInt(PlayerProgress.CoinKey), lives = screen.prefs.GetInt(PlayerProgress.LifeKey);
+
+        screen.game.input.Drop(screen.context.time.frameTime + 0.02, _outside["Magma pit.json"]);
+        screen.Run(0.2);
+        var page = HomeManager.In(screen.context)!.myLevels!;
+        Assert.True(screen.Shown(HomeManager.In(screen.context)!.myLevelsPanel), "a drop opens My levels");
+        Assert.Equal(["Magma pit"], page.listed);
+        Assert.Equal("\"Magma pit\" was added to My levels", page.said);
+
+        screen.game.input.Drop(screen.context.time.frameTime + 0.02, _outside["broken.json"]);
+        screen.Run(0.2);
+        Assert.StartsWith("broken.json: is not valid JSON", page.said);
+        Assert.Equal(["Magma pit"], page.listed);
+
+        screen.Tap("btnPlay", screen.Find("Row0"));
+        Assert.True(screen.RunUntil(() => screen.context.scene.name == MainGameScene.Name && LevelManager.In(screen.context) != null, 3), "the level scene opens");
+        screen.Run(0.5);
+        var pin = ReplayDriver.FindPin(screen.context, "Pin1")!.Value;
+        var cam = screen.context.camera;
+        double t = screen.context.time.frameTime + 0.5;
+        screen.game.input.Press(t, cam.WorldToScreen(pin.grab));
+        screen.game.input.Release(t + 0.1, cam.WorldToScreen(pin.grab + pin.travel * 2f));
+        Assert.True(screen.RunUntil(() => GameManager.In(screen.context)?.isGameWin == true, 10), "pulling the pin wins");
+        screen.Run(1.5);
+
+        screen.Tap("btnHome", screen.Find("resultPanel"), settle: 1);
+
+        Assert.Equal(GameSetup.HomeScene, screen.context.scene.name);
+        Assert.True(screen.Shown(HomeManager.In(screen.context)!.myLevelsPanel), "back on My levels");
+        Assert.Equal((coins, lives), (screen.prefs.GetInt(PlayerProgress.CoinKey), screen.prefs.GetInt(PlayerProgress.LifeKey)));
+    }
+
+    [Fact]
+    public void A_rename_is_typed_and_a_taken_name_keeps_the_panel_up()
+    {
+        var store = new MyLevels(_data.path);
+        Assert.Null(store.Write("Castle", "{}"u8));
+        Assert.Null(store.Write("Tower", "{}"u8));
+        var screen = new Screen(dataFolder: _data.path).Home();
+        screen.Tap("btnLevels");
+        screen.Tap("btnMyLevels");
+        screen.Tap("btnRename", screen.Find("Row0"));
+        var input = screen.game.input;
+        double t = screen.context.time.frameTime;
+        for (int i = 0; i < "Castle".Length; i++) input.Key(t + 0.02 + i * 0.02, "Backspace");
+        input.Type(t + 0.2, "Tower");
+        input.Key(t + 0.25, "Enter");
+        screen.Run(0.4);
+        var page = HomeManager.In(screen.context)!.myLevels!;
+        Assert.Equal("There is already a level \"Tower\"", page.said);
+        Assert.True(screen.Shown(page.namePanel), "the panel stays for the name to be put right");
+
+        t = screen.context.time.frameTime;
+        input.Type(t + 0.02, " top");
+        input.Key(t + 0.05, "Enter");
+        screen.Run(0.3);
+        Assert.Equal(["Tower", "Tower top"], store.Titles());
+        Assert.False(screen.Shown(page.namePanel));
+    }
+}
