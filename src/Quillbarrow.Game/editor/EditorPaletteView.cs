@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Quillbarrow.Engine;
-using Quillbarrow.Engine.Headless;
 using Quillbarrow.Engine.Rendering;
 
 namespace Quillbarrow.Game.Editor;
@@ -15,7 +14,7 @@ namespace Quillbarrow.Game.Editor;
 public sealed class EditorPaletteView : Renderer
 {
     /// <summary>Share of a cell's picture area an entry fills at most.</summary>
-    public const float Fill = 0.78f;
+    public const float Fill = 0.8f;
 
     /// <summary>Height of a cell's picture area, above its caption, in interface units.</summary>
     public const float PictureHeight = EditorLayout.CellHeight - 48f;
@@ -36,79 +35,84 @@ public sealed class EditorPaletteView : Renderer
 
     public int count => _samples.Length;
 
-    /// <summary>What drawn looks may add round an entry's own box (a gas's glow, sparks) before the picture shrinks for it, as a share of the box.</summary>
-    public const float MostGlow = 1.6f;
-
     /// <summary>
-    /// Builds one preview per entry, each framed by what it draws, within its box in its own
-    /// metres (<paramref name="boxes"/>: the shapes drawn as polygons are measured by it).
+    /// Builds one preview per entry, each framed by what it draws together with its box in its
+    /// own metres (<paramref name="boxes"/>).
     /// </summary>
     public void Build(IReadOnlyList<JsonObject> samples, IReadOnlyList<EditorBounds> boxes)
     {
         _samples = new EditorPreview[samples.Count];
         _centres = new Vector2[samples.Count];
         _sizes = new Vector2[samples.Count];
-        var record = new HeadlessCanvas();
+        var measure = new ExtentCanvas();
         for (int i = 0; i < samples.Count; i++)
         {
             _samples[i] = new EditorPreview();
             _samples[i].Build([samples[i]], look: null);
-            record.Clear();
-            record.space = CanvasSpace.World;
-            _samples[i].Draw(record);
-            Extent(record.records, out var centre, out var size);
-            var box = boxes[i];
-            var min = Vector2.Max(Vector2.Min(centre - size * 0.5f, box.min), box.centre - box.size * MostGlow * 0.5f);
-            var max = Vector2.Min(Vector2.Max(centre + size * 0.5f, box.max), box.centre + box.size * MostGlow * 0.5f);
+            measure.Reset(boxes[i]);
+            _samples[i].Draw(measure);
+            var (min, max) = measure.extent;
             _centres[i] = (min + max) * 0.5f;
             _sizes[i] = max - min;
         }
     }
 
-    /// <summary>The box round everything drawn in metres: a gas's glow reaches well beyond its spawner, a rope's hook above it.</summary>
-    private static void Extent(List<DrawRecord> records, out Vector2 centre, out Vector2 size)
+    /// <summary>
+    /// Measures what is drawn in metres, round a starting box: the solid shapes when there are
+    /// any (a torch's flame above its stick), else the soft glows (a gas is nothing else).
+    /// </summary>
+    private sealed class ExtentCanvas : ICanvas
     {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var r in records)
+        private Vector2 _solidMin, _solidMax, _softMin, _softMax;
+        private bool _solid;
+
+        public CanvasSpace space { get; set; }
+
+        public (Vector2 min, Vector2 max) extent => _solid ? (_solidMin, _solidMax) : (_softMin, _softMax);
+
+        public void Reset(EditorBounds box)
         {
-            if (r.space != CanvasSpace.World) continue;
-            Vector2 low, high;
-            switch (r.kind)
-            {
-                case "circle" or "softcircle":
-                    low = r.position - r.size;
-                    high = r.position + r.size;
-                    break;
-                case "ring":
-                    low = r.position - new Vector2(r.size.Y);
-                    high = r.position + new Vector2(r.size.Y);
-                    break;
-                case "rect" or "rectoutline" or "roundedrect":
-                    // Turned or not, a box stays within the circle through its corners.
-                    float half = r.size.Length() * 0.5f;
-                    low = r.position - new Vector2(half);
-                    high = r.position + new Vector2(half);
-                    break;
-                case "line":
-                    low = Vector2.Min(r.position, r.position + r.size);
-                    high = Vector2.Max(r.position, r.position + r.size);
-                    break;
-                default:
-                    low = high = r.position;
-                    break;
-            }
-            min = Vector2.Min(min, low);
-            max = Vector2.Max(max, high);
+            _solidMin = _softMin = box.min;
+            _solidMax = _softMax = box.max;
+            _solid = false;
+            space = CanvasSpace.World;
         }
-        if (min.X > max.X)
+
+        private void Solid(Vector2 low, Vector2 high)
         {
-            centre = Vector2.Zero;
-            size = Vector2.Zero;
-            return;
+            if (space != CanvasSpace.World) return;
+            _solid = true;
+            _solidMin = Vector2.Min(_solidMin, low);
+            _solidMax = Vector2.Max(_solidMax, high);
         }
-        centre = (min + max) * 0.5f;
-        size = max - min;
+
+        private void Round(Vector2 c, float r) => Solid(c - new Vector2(r), c + new Vector2(r));
+
+        public void Circle(Vector2 center, float radius, Color color) => Round(center, radius);
+
+        public void SoftCircle(Vector2 center, float radius, Color inner, Color outer)
+        {
+            if (space != CanvasSpace.World) return;
+            _softMin = Vector2.Min(_softMin, center - new Vector2(radius));
+            _softMax = Vector2.Max(_softMax, center + new Vector2(radius));
+        }
+
+        // Turned or not, a box stays within the circle through its corners.
+        public void Rect(Vector2 center, Vector2 size, float rotationDegrees, Color color) => Round(center, size.Length() * 0.5f);
+        public void RectOutline(Vector2 center, Vector2 size, float rotationDegrees, float thickness, Color color) => Round(center, size.Length() * 0.5f);
+        public void RoundedRect(Vector2 center, Vector2 size, float roundness, Color color) => Round(center, size.Length() * 0.5f);
+
+        public void Polygon(ReadOnlySpan<Vector2> points, Color color)
+        {
+            foreach (var p in points) Solid(p, p);
+        }
+
+        public void Line(Vector2 from, Vector2 to, float thickness, Color color) => Solid(Vector2.Min(from, to), Vector2.Max(from, to));
+        public void Ring(Vector2 center, float innerRadius, float outerRadius, Color color) => Round(center, outerRadius);
+        public void Text(string text, Vector2 position, float size, Color color, bool centered = false) => Solid(position, position);
+        public float MeasureText(string text, float size) => text.Length * size * 0.5f;
+        public void BeginGroup(string effect, Color tint) { }
+        public void EndGroup() { }
     }
 
     public override void Draw(ICanvas canvas)
