@@ -32,6 +32,13 @@ public class ModelCheckTests
             d.Add("hero", Vector2.Zero);
             d.Add("princess", new Vector2(2, 0));
         }, []),
+        ["two heroes and two princesses"] = (d =>
+        {
+            d.Add("hero", Vector2.Zero);
+            d.Add("hero-rev", new Vector2(-2, 0));
+            d.Add("princess", new Vector2(2, 0));
+            d.Add("princess", new Vector2(3, 0));
+        }, ["A level has one hero: this one has 2.", "A level has at most one princess: this one has 2."]),
         ["a goblin level without goblins"] = (d =>
         {
             d.SetLevelField("type", "GOBLIN");
@@ -62,7 +69,7 @@ public class ModelCheckTests
             d.Add("princess", new Vector2(1, 0));
             int slope = d.Add("slope", new Vector2(0, -3));
             d.level.objects[slope].fields["points"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonArray(0, 0), new System.Text.Json.Nodes.JsonArray(1, 1));
-            d.Add("hero", new Vector2(2, 0));
+            d.Add("stone", new Vector2(2, 0));
             d.level.objects[^1].name = "Hero1";
         }, ["Slope1: field 'points' needs at least 3 points, has 2", "Hero1: another object has the same name"]),
     };

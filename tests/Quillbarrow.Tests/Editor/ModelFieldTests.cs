@@ -55,19 +55,14 @@ public class ModelFieldTests
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public void A_refused_value_is_refused_with_the_loaders_message_and_changes_nothing(string entry, string field, string typed, string? json, string message)
+    public void A_refused_value_is_refused_as_the_loader_refuses_it_and_changes_nothing(string entry, string field, string typed, string? json, string message)
     {
         var o = Placed(entry);
         var before = o.fields.ToJsonString();
         Assert.Equal(message, o.TrySet(field, typed));
         Assert.Equal(before, o.fields.ToJsonString());
-        _ = json;
-    }
 
-    [Theory]
-    [MemberData(nameof(Refused))]
-    public void The_loader_building_the_same_value_gives_the_same_message(string entry, string field, string typed, string? json, string message)
-    {
+        // The same value in a file, built as a level is built.
         var fields = Placed(entry).fields;
         string outer = field.Split('.')[0];
         if (json == null) fields.Remove(outer);
@@ -76,7 +71,6 @@ public class ModelFieldTests
         var game = new HeadlessGame();
         var e = Assert.Throws<LevelFormatException>(() => new LevelBuilder(game.context, LevelFile.Parse("Mine.json", Encoding.UTF8.GetBytes(file))).Build());
         Assert.Equal(message, e.problem);
-        _ = typed;
     }
 
     /// <summary>Palette entry, field, what is typed, and how the field then reads back.</summary>
@@ -120,6 +114,42 @@ public class ModelFieldTests
         string typed = new string('[', depth) + "0" + new string(']', depth);
         Assert.NotNull(o.TrySet(field, typed));
         Assert.Null(o.Problem());
+    }
+
+    /// <summary>Text a person may type or paste into any field.</summary>
+    private static readonly string[] Hostile =
+    [
+        "", " ", "0", "-0", "1", "-1", "0.05", "99.99", "1e38", "1e39", "-1e300", "NaN", "Infinity", "-Infinity", "0x10", "1,5", "1.5.5",
+        "true", "FALSE", "null", "[]", "{}", "[1]", "[1, 2]", "[[1, 2]]", "1, 2", "1, 2; 3, 4; 5, 6", "[[0,0],[1,0],[1,1]]",
+        "{\"from\": [0, 0], \"to\": [1, 1]}", "\"", "\\", "\u0000", "\n", "left", "ice", "Goblinrev", "🙂", new string('9', 400),
+        new string('x', 100_000), string.Concat(Enumerable.Repeat("1, 1; ", 300)),
+    ];
+
+    public static TheoryData<string> EntryNames() => [.. EditorPalette.Entries.Select(e => e.name)];
+
+    [Theory]
+    [MemberData(nameof(EntryNames))]
+    public void Whatever_is_typed_into_any_field_is_refused_with_a_message_or_leaves_an_object_the_loader_builds(string entry)
+    {
+        var game = new HeadlessGame();
+        foreach (var field in Placed(entry).FieldNames())
+        {
+            foreach (var typed in Hostile)
+            {
+                var o = Placed(entry);
+                string? problem = o.TrySet(field, typed);
+                if (problem != null)
+                {
+                    Assert.NotEqual("", problem);
+                    continue;
+                }
+                var level = EditorLevel.New();
+                level.objects.Add(o);
+                var bytes = level.Write();
+                new LevelBuilder(game.context, LevelFile.Parse("Mine.json", bytes)).Build();
+                Assert.Equal(bytes, EditorLevel.Read("Mine.json", bytes).Write());
+            }
+        }
     }
 
     [Fact]

@@ -34,6 +34,9 @@ internal static class EditorChecks
             lines.Add(refusal.objectName == null ? $"Level: {refusal.problem}" : $"{refusal.objectName}: {refusal.problem}");
         }
         if (heroes == 0) lines.Add("Place a hero: every level needs one.");
+        // The level and its characters look for the hero and the princess by one tag each: a second is never seen.
+        if (heroes > 1) lines.Add($"A level has one hero: this one has {heroes}.");
+        if (princesses > 1) lines.Add($"A level has at most one princess: this one has {princesses}.");
         switch (level.type)
         {
             case LevelManager.LEVEL_TYPE.COIN when coins == 0:
