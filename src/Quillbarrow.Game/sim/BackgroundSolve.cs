@@ -46,12 +46,13 @@ public sealed class BackgroundSolve
     /// file, or null) in a new folder under <paramref name="workFolder"/>. A level the loader refuses
     /// ends at once, its <see cref="problem"/> the loader's message.
     /// </summary>
-    public static BackgroundSolve Start(ReadOnlySpan<byte> level, string? replay, SolverOptions options, int workers, string workFolder)
+    /// <param name="file">The name the loader's messages give the level by.</param>
+    public static BackgroundSolve Start(ReadOnlySpan<byte> level, string? replay, SolverOptions options, int workers, string workFolder, string file = "level.json")
     {
         string folder = Path.Combine(workFolder, "solve-" + Guid.NewGuid().ToString("N"));
         byte[] content = level.ToArray();
         BackgroundSolve? solve = null;
-        solve = new BackgroundSolve(folder, () => solve!.Run(content, replay, options, workers));
+        solve = new BackgroundSolve(folder, () => solve!.Run(file, content, replay, options, workers));
         solve._thread.Start();
         return solve;
     }
@@ -84,14 +85,14 @@ public sealed class BackgroundSolve
     /// <summary>Waits for the solve to end; true when it did within the time.</summary>
     public bool Wait(TimeSpan timeout) => _ended.Wait(timeout);
 
-    private void Run(byte[] content, string? replay, SolverOptions options, int workers)
+    private void Run(string file, byte[] content, string? replay, SolverOptions options, int workers)
     {
         try
         {
             int level;
             try
             {
-                level = LevelFile.Parse("level" + Editor.MyLevels.Extension, content).level;
+                level = LevelFile.Parse(file, content).level;
             }
             catch (LevelFormatException e)
             {

@@ -77,6 +77,43 @@ public sealed class SessionDocumentTests : IDisposable
         Assert.Equal(["hero"], _session.document.level.objects.Select(o => o.kind));
     }
 
+    /// <summary>How the level is made and played before its play is offered as the replay, and the answer.</summary>
+    public static TheoryData<string, float, bool, bool, string?> ReplayCases => new()
+    {
+        { "a play that won the level as it stands", -8.2f, true, false, null },
+        { "a play that lost", -1.6f, false, false, "The last play did not win the level; a replay must win it" },
+        { "a won play of a level changed since", -8.2f, true, true, "The level has changed since it was played; play it again" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReplayCases))]
+    public void A_play_is_kept_as_the_replay_only_when_it_won_the_level_as_it_stands(string what, float magmaY, bool pull, bool changeAfter, string? answer)
+    {
+        Directory.CreateDirectory(_session.store.folder);
+        File.WriteAllText(_session.store.PathOf("Pit"), SessionPlayTests.Level(magmaY));
+        Assert.Null(_session.Open("Pit"));
+        Assert.Null(_session.Play());
+        _game.Step();
+        Assert.Equal(MainGameScene.Name, _game.context.scenes.activeSceneName);
+        if (pull)
+        {
+            var pin = Quillbarrow.Game.Sim.ReplayDriver.FindPin(_game.context, "Pin1")!.Value;
+            var cam = _game.context.camera;
+            double t = _game.context.time.frameTime + 1.0;
+            _game.input.Press(t, cam.WorldToScreen(pin.grab));
+            _game.input.Release(t + 0.1, cam.WorldToScreen(pin.grab + pin.travel * 2f));
+        }
+        Assert.True(_game.RunUntil(() => GameManager.In(_game.context)?.decided == true, 12), what + ": the play ends");
+        _game.Run(3);
+        UIManager.In(_game.context)!.BackHomeFromGamePlay();
+        _game.Step();
+        Assert.Equal(EditorSceneBuilder.Name, _game.context.scenes.activeSceneName);
+        if (changeAfter) _session.document.Add("hero", new System.Numerics.Vector2(3, 3));
+
+        Assert.True(answer == _session.SavePlayAsReplay(), what);
+        Assert.Equal(answer == null, _session.store.ReadReplay("Pit") != null);
+    }
+
     [Fact]
     public void Without_a_play_there_is_no_replay_to_keep()
     {

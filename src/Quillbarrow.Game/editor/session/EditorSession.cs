@@ -182,7 +182,7 @@ public sealed class EditorSession
         if (document.level.Problem() is { } problem) return problem;
         CancelSolve();
         string? replay = title != null ? store.ReadReplay(title) : null;
-        solve = BackgroundSolve.Start(document.level.Write(), replay, options ?? new SolverOptions(), SolveWorkers, SolveFolder);
+        solve = BackgroundSolve.Start(document.level.Write(), replay, options ?? new SolverOptions(), SolveWorkers, SolveFolder, document.level.file);
         solvedRevision = document.revision;
         return null;
     }
