@@ -63,4 +63,14 @@ public interface ICanvas
     bool BeginStillLayer(object owner, int part, int version) => true;
 
     void EndStillLayer() { }
+
+    /// <summary>
+    /// Shades the rim of the rectangle <paramref name="center"/> ± <paramref name="halfSize"/>:
+    /// <paramref name="bands"/> overlapping bands of <paramref name="shadow"/> along each side, the
+    /// k-th reaching k × <paramref name="step"/> in from the edge and <paramref name="margin"/> out
+    /// past it, so the shade deepens towards the edge (<see cref="RimShade.DrawBands"/>). A canvas
+    /// may work out the same picture pixel by pixel instead of blending band over band.
+    /// </summary>
+    void RimShade(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step) =>
+        Rendering.RimShade.DrawBands(this, center, halfSize, margin, shadow, bands, step);
 }

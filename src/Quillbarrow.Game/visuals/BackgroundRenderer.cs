@@ -165,32 +165,22 @@ public sealed class BackgroundRenderer : Renderer
     }
 
     /// <summary>Darkens the rim of the view so the middle, where the puzzle is, draws the eye.</summary>
-    private void Vignette(ICanvas canvas, Vector2 at, Color shadow, int bands, float step)
-    {
-        var half = size * 0.5f;
-        var far = new Vector2(half.X + Margin, half.Y + Margin);
-        for (int k = 1; k <= bands; k++)
-        {
-            float d = k * step;
-            // Each band reaches d into the view and out past the margin; overlapping, they ramp.
-            float hy = (far.Y - half.Y + d);
-            float hx = (far.X - half.X + d);
-            canvas.Rect(at + new Vector2(0, half.Y - d + hy * 0.5f), new Vector2(far.X * 2, hy), 0, shadow);
-            canvas.Rect(at + new Vector2(0, -half.Y + d - hy * 0.5f), new Vector2(far.X * 2, hy), 0, shadow);
-            canvas.Rect(at + new Vector2(half.X - d + hx * 0.5f, 0), new Vector2(hx, far.Y * 2), 0, shadow);
-            canvas.Rect(at + new Vector2(-half.X + d - hx * 0.5f, 0), new Vector2(hx, far.Y * 2), 0, shadow);
-        }
-    }
+    private void Vignette(ICanvas canvas, Vector2 at, Color shadow, int bands, float step) =>
+        canvas.RimShade(at, size * 0.5f, Margin, shadow, bands, step);
 
     /// <summary>
     /// The parts of a look that never move (the wall, its tiles and shading) are drawn once into a
     /// still layer and reused; a software renderer spends most of a frame filling them again.
     /// </summary>
-    private bool BeginStill(ICanvas canvas, Vector2 at, int part = 0) => canvas.BeginStillLayer(this, part, HashCode.Combine(_built, size, at));
+    private bool BeginStill(ICanvas canvas, Vector2 at) => canvas.BeginStillLayer(this, 0, HashCode.Combine(_built, size, at));
 
     private void DrawDungeon(ICanvas canvas, Vector2 at, float now)
     {
         var half = size * 0.5f;
+        // Torchlight from out of sight: warm pools that breathe, never a flame behind the puzzle.
+        var torch1 = at + new Vector2(-half.X + 0.6f, half.Y * 0.45f);
+        var torch2 = at + new Vector2(half.X - 0.6f, -half.Y * 0.15f);
+        var torch3 = at + new Vector2(-half.X + 0.8f, -half.Y * 0.7f);
         if (BeginStill(canvas, at))
         {
             Fill(canvas, at, Color.FromHex(0x1E1614));
@@ -198,13 +188,17 @@ public sealed class BackgroundRenderer : Renderer
             Cobweb(canvas, at + new Vector2(-half.X, half.Y), 1f);
             Cobweb(canvas, at + new Vector2(half.X, half.Y), -1f);
             Vignette(canvas, at, new Color(12, 6, 4, 12), 16, 0.1f);
+            // The parts of the light that hold still go with the wall; only the wide, breathing
+            // pools are drawn each frame, over them (the faint light barely changes for the order).
+            canvas.SoftCircle(at + new Vector2(0, -half.Y * 0.2f), half.Y * 0.9f, new Color(255, 150, 80, 18), new Color(255, 150, 80, 0));
+            TorchArt.SteadyGlow(canvas, torch1, 3.4f, 46);
+            TorchArt.SteadyGlow(canvas, torch2, 3.4f, 46);
+            TorchArt.SteadyGlow(canvas, torch3, 3.0f, 40);
             canvas.EndStillLayer();
         }
-        // Torchlight from out of sight: warm pools that breathe, never a flame behind the puzzle.
-        TorchArt.Glow(canvas, at + new Vector2(-half.X + 0.6f, half.Y * 0.45f), 3.4f, now, 0.2f, 46);
-        TorchArt.Glow(canvas, at + new Vector2(half.X - 0.6f, -half.Y * 0.15f), 3.4f, now, 0.7f, 46);
-        TorchArt.Glow(canvas, at + new Vector2(-half.X + 0.8f, -half.Y * 0.7f), 3.0f, now, 0.45f, 40);
-        canvas.SoftCircle(at + new Vector2(0, -half.Y * 0.2f), half.Y * 0.9f, new Color(255, 150, 80, 18), new Color(255, 150, 80, 0));
+        TorchArt.FlickeringGlow(canvas, torch1, 3.4f, now, 0.2f, 46);
+        TorchArt.FlickeringGlow(canvas, torch2, 3.4f, now, 0.7f, 46);
+        TorchArt.FlickeringGlow(canvas, torch3, 3.0f, now, 0.45f, 40);
     }
 
     private static void Cobweb(ICanvas canvas, Vector2 corner, float side)
@@ -235,15 +229,18 @@ public sealed class BackgroundRenderer : Renderer
 
     private void DrawCastle(ICanvas canvas, Vector2 at, float now)
     {
+        var half = size * 0.5f;
         if (BeginStill(canvas, at))
         {
             Fill(canvas, at, Color.FromHex(0x14122B));
             DrawTiles(canvas, at, 0.09f);
+            for (int s = -1; s <= 1; s += 2) Window(canvas, at + new Vector2(s * 1.9f, half.Y * 0.52f), s);
+            for (int s = -1; s <= 1; s += 2) Pillar(canvas, at + new Vector2(s * (half.X - 0.55f), 0), half.Y + Margin);
             canvas.EndStillLayer();
         }
-        var half = size * 0.5f;
-        for (int s = -1; s <= 1; s += 2) Window(canvas, at + new Vector2(s * 1.9f, half.Y * 0.52f), now, s);
-        for (int s = -1; s <= 1; s += 2) Pillar(canvas, at + new Vector2(s * (half.X - 0.55f), 0), half.Y + Margin);
+        // The stars lie clear of the leading and of everything else in the layer, so drawing them
+        // after it gives the same picture as drawing them in their window.
+        for (int s = -1; s <= 1; s += 2) Stars(canvas, at + new Vector2(s * 1.9f, half.Y * 0.52f), now, s);
         for (int s = -1; s <= 1; s += 2) Banner(canvas, at + new Vector2(s * (half.X - 0.55f), half.Y * 0.62f), now, s);
         // Mist along the floor.
         for (int i = -3; i <= 3; i++)
@@ -251,16 +248,14 @@ public sealed class BackgroundRenderer : Renderer
             float x = i * 1.6f + MathF.Sin(now * 0.3f + i) * 0.3f;
             canvas.SoftCircle(at + new Vector2(x, -half.Y + 0.4f), 1.8f, new Color(130, 140, 220, 40), new Color(130, 140, 220, 0));
         }
-        if (BeginStill(canvas, at, part: 1))
-        {
-            Vignette(canvas, at, new Color(6, 4, 18, 12), 16, 0.11f);
-            canvas.EndStillLayer();
-        }
+        Vignette(canvas, at, new Color(6, 4, 18, 12), 16, 0.11f);
     }
 
-    private static void Window(ICanvas canvas, Vector2 center, float now, int side)
+    private const float WindowWidth = 1.3f, WindowHeight = 2.1f;
+
+    private static void Window(ICanvas canvas, Vector2 center, int side)
     {
-        const float w = 1.3f, h = 2.1f;
+        const float w = WindowWidth, h = WindowHeight;
         canvas.SoftCircle(center, 2.6f, new Color(170, 180, 255, 45), new Color(170, 180, 255, 0));
         var arch = center + new Vector2(0, h * 0.5f);
         canvas.Rect(center, new Vector2(w + 0.36f, h), 0, Color.FromHex(0x4A4478));
@@ -278,17 +273,22 @@ public sealed class BackgroundRenderer : Renderer
             canvas.Circle(moon, 0.28f, Color.FromHex(0xF1F0DA));
             canvas.Circle(moon + new Vector2(0.12f, 0.08f), 0.24f, night);
         }
+        // Leaded bars.
+        var bar = Color.FromHex(0x0E0C1E);
+        canvas.Line(center + new Vector2(0, -h * 0.5f), arch + new Vector2(0, w * 0.5f), 0.07f, bar);
+        canvas.Line(center + new Vector2(-w * 0.5f, h * 0.12f), center + new Vector2(w * 0.5f, h * 0.12f), 0.07f, bar);
+        canvas.Rect(center + new Vector2(0, -h * 0.5f - 0.08f), new Vector2(w + 0.55f, 0.2f), 0, Color.FromHex(0x5A5490));
+    }
+
+    private static void Stars(ICanvas canvas, Vector2 center, float now, int side)
+    {
+        const float w = WindowWidth, h = WindowHeight;
         for (int i = 0; i < 5; i++)
         {
             var star = center + new Vector2(((i * 37) % 10 / 10f - 0.5f) * w * 0.8f, ((i * 53) % 10 / 10f - 0.2f) * h * 0.6f);
             float tw = 0.5f + 0.5f * MathF.Sin(now * 2f + i * 1.7f + side);
             canvas.Circle(star, 0.025f + 0.02f * tw, new Color(255, 255, 230, (byte)(140 + 100 * tw)));
         }
-        // Leaded bars.
-        var bar = Color.FromHex(0x0E0C1E);
-        canvas.Line(center + new Vector2(0, -h * 0.5f), arch + new Vector2(0, w * 0.5f), 0.07f, bar);
-        canvas.Line(center + new Vector2(-w * 0.5f, h * 0.12f), center + new Vector2(w * 0.5f, h * 0.12f), 0.07f, bar);
-        canvas.Rect(center + new Vector2(0, -h * 0.5f - 0.08f), new Vector2(w + 0.55f, 0.2f), 0, Color.FromHex(0x5A5490));
     }
 
     private static void Pillar(ICanvas canvas, Vector2 center, float halfHeight)

@@ -11,8 +11,12 @@ namespace Quillbarrow.Game;
 /// </summary>
 public static class Shapes
 {
-    /// <summary>Unit circle, 24 points, counter-clockwise; shared and never written.</summary>
-    public static readonly Vector2[] UnitCircle = BuildCircle(24);
+    /// <summary>
+    /// Unit circle, 16 points, counter-clockwise; shared and never written. Its ellipses are a
+    /// coin's few pixels across, where sixteen sides stray from the curve by a fifth of a pixel;
+    /// each side more is a triangle that a software renderer pays for, coin after coin.
+    /// </summary>
+    public static readonly Vector2[] UnitCircle = BuildCircle(16);
 
     private static Vector2[] BuildCircle(int n)
     {

@@ -15,11 +15,20 @@ public static class TorchArt
     /// <summary>The light round a flame centred at <paramref name="at"/>.</summary>
     public static void Glow(ICanvas canvas, Vector2 at, float radius, float time, float phase, byte alpha = 95)
     {
-        float f = Flicker(time, phase);
-        var flame = at;
-        canvas.SoftCircle(flame, radius * (1f + 0.04f * f), new Color(255, 168, 70, (byte)(alpha + 12 * f)), new Color(255, 110, 40, 0));
-        canvas.SoftCircle(flame, radius * 0.45f, new Color(255, 214, 130, (byte)(alpha * 0.8f)), new Color(255, 150, 60, 0));
+        FlickeringGlow(canvas, at, radius, time, phase, alpha);
+        SteadyGlow(canvas, at, radius, alpha);
     }
+
+    /// <summary>The wide part of the light, which breathes with the flame.</summary>
+    public static void FlickeringGlow(ICanvas canvas, Vector2 at, float radius, float time, float phase, byte alpha = 95)
+    {
+        float f = Flicker(time, phase);
+        canvas.SoftCircle(at, radius * (1f + 0.04f * f), new Color(255, 168, 70, (byte)(alpha + 12 * f)), new Color(255, 110, 40, 0));
+    }
+
+    /// <summary>The bright middle of the light, which holds still.</summary>
+    public static void SteadyGlow(ICanvas canvas, Vector2 at, float radius, byte alpha = 95) =>
+        canvas.SoftCircle(at, radius * 0.45f, new Color(255, 214, 130, (byte)(alpha * 0.8f)), new Color(255, 150, 60, 0));
 
     /// <summary>Where the flame of a torch of that size stands over its base.</summary>
     public static Vector2 FlameOffset(float size) => new(0, 0.9f * size / 1.2f);

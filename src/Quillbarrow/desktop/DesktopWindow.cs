@@ -151,8 +151,14 @@ internal sealed class DesktopWindow : IDisposable
     public void Present(GameArea area, FrameOverlay? overlay = null)
     {
         BeginDrawing();
-        ClearBackground(RColor.Black);
-        if (_canvas.frameWidth == area.width && _canvas.frameHeight == area.height && OpenGl.canBlit)
+        bool copied = _canvas.frameWidth == area.width && _canvas.frameHeight == area.height && OpenGl.canBlit;
+        // The bars beside a letterboxed area need clearing; a copy that fills the window does not,
+        // and a software renderer takes longer over a clear followed by a copy than over the copy.
+        if (!copied || area.x != 0 || area.y != 0 || area.width != GetScreenWidth() || area.height != GetScreenHeight())
+        {
+            ClearBackground(RColor.Black);
+        }
+        if (copied)
         {
             // A frame of the area's own size is copied as it is: a software renderer spends more
             // on filtering a window-sized quad than on the clear and the swap together.

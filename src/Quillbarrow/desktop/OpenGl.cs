@@ -4,11 +4,12 @@ namespace Quillbarrow.Desktop;
 
 /// <summary>
 /// The two OpenGL calls the window library does not offer: waiting for the driver to finish, and
-/// copying a finished frame to the window without drawing it as a textured quad. Each is looked up
+/// copying a picture between render targets or to the window without drawing it as a textured quad. Each is looked up
 /// once in the system's OpenGL library; where it is missing, its caller does without.
 /// </summary>
 internal static unsafe class OpenGl
 {
+    private const int Framebuffer = 0x8D40;
     private const int ReadFramebuffer = 0x8CA8;
     private const int DrawFramebuffer = 0x8CA9;
     private const int ColorBufferBit = 0x4000;
@@ -44,6 +45,19 @@ internal static unsafe class OpenGl
         Raylib_cs.Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         s_blit(0, 0, width, height, x, y, x + width, y + height, ColorBufferBit, Nearest);
         Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+    }
+
+    /// <summary>
+    /// Copies one render target over another of the same size and format, leaving the target
+    /// bound for drawing. A software renderer copies the memory as it is, which costs a small
+    /// fraction of drawing the same picture as a textured quad.
+    /// </summary>
+    public static void Copy(uint from, uint to, int width, int height)
+    {
+        Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Raylib_cs.Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        s_blit(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
+        Raylib_cs.Rlgl.BindFramebuffer(Framebuffer, to);
     }
 
     private static nint Load()

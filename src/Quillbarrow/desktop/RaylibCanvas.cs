@@ -30,9 +30,15 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     private readonly DesktopFont _font;
     private readonly LiquidShader _liquid;
+    private readonly FlatShader _flat;
+    private readonly RimShader _rim;
     private readonly GameLog _log;
     private RenderTexture2D _frame;
-    private RenderTexture2D _group;
+    // Two group pictures, taken in turn: the frame may still be reading one (a surface composited
+    // a moment ago) while the next group draws into the other, so neither waits for the other.
+    private readonly RenderTexture2D[] _groups = new RenderTexture2D[2];
+    private readonly Rectangle[] _groupLeft = new Rectangle[2];
+    private int _groupIndex;
 
     private int _frameWidth;
     private int _frameHeight;
@@ -44,6 +50,12 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private Color _groupTint;
     private bool _warnedUnbalanced;
     private bool _inFrame;
+    private bool _flatOn;
+
+    // The frame is cleared when the first thing is drawn into it, not when it begins: a still
+    // layer that comes first replaces the whole frame, and then clearing it would be wasted.
+    private bool _clearPending;
+    private Color _background;
 
     // The group's drawn extent in frame pixels (min and max corners); only that much of the group
     // picture is composited, and cleared again for the next group. The rest stays clear throughout.
@@ -63,6 +75,8 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         _log = log;
         _liquid = new LiquidShader();
         if (!_liquid.valid) log.Warning("The liquid shader did not compile; liquids draw as plain droplets.");
+        _flat = new FlatShader();
+        _rim = new RimShader();
     }
 
     public CanvasSpace space { get; set; }
@@ -96,7 +110,8 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         _groupDepth = 0;
         _drawingStill = null;
         BeginTextureMode(_frame);
-        ClearBackground(ToRaylib(camera.backgroundColor));
+        _background = camera.backgroundColor;
+        _clearPending = true;
         BeginFrameBlend();
         // Two-dimensional shapes come in either winding; none of them has a back to hide.
         Rlgl.DisableBackfaceCulling();
@@ -108,21 +123,58 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         if (!_inFrame) return;
         while (_groupDepth > 0) EndGroup();
         if (_inStill) EndStillLayer();
+        ClearIfPending();
+        UseTextureShader();
         EndBlendMode();
         EndTextureMode();
         _inFrame = false;
+    }
+
+    /// <summary>Clears the frame before the first thing drawn straight into it.</summary>
+    private void ClearIfPending()
+    {
+        if (!_clearPending || _inStill || _groupComposited) return;
+        _clearPending = false;
+        ClearBackground(ToRaylib(_background));
+    }
+
+    /// <summary>Before a shape: the frame cleared, and the shader that skips the texture lookup.</summary>
+    private void BeginShape()
+    {
+        ClearIfPending();
+        if (_flatOn || !_flat.valid) return;
+        _flat.Begin();
+        _flatOn = true;
+    }
+
+    /// <summary>Before text or a picture: the frame cleared, and the library's own shader, which samples.</summary>
+    private void BeginTextured()
+    {
+        ClearIfPending();
+        UseTextureShader();
+    }
+
+    private void UseTextureShader()
+    {
+        if (!_flatOn) return;
+        _flat.End();
+        _flatOn = false;
     }
 
     private void Resize(int width, int height)
     {
         if (_frameWidth > 0) UnloadTargets();
         _frame = LoadRenderTexture(width, height);
-        _group = LoadRenderTexture(width, height);
         SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
-        // The group picture starts clear and is kept clear outside each group's extent.
-        BeginTextureMode(_group);
-        ClearBackground(new RColor(0, 0, 0, 0));
-        EndTextureMode();
+        for (int i = 0; i < _groups.Length; i++)
+        {
+            // A group picture starts clear and is cleared again where a group drew, before the next.
+            _groups[i] = LoadRenderTexture(width, height);
+            BeginTextureMode(_groups[i]);
+            ClearBackground(new RColor(0, 0, 0, 0));
+            EndTextureMode();
+            _groupLeft[i] = default;
+        }
         ForgetStills();
         _frameWidth = width;
         _frameHeight = height;
@@ -155,18 +207,20 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     public void Circle(Vector2 center, float radius, Color color)
     {
+        BeginShape();
         var c = P(center);
         float r = L(radius);
-        if (_groupComposited) GroupTouches(c, r);
+        Touches(c - new Vector2(r), c + new Vector2(r));
         DrawCircleSector(c, r, 0f, 360f, 0, ToRaylib(color));
     }
 
     public void SoftCircle(Vector2 center, float radius, Color inner, Color outer)
     {
+        BeginShape();
         var c = P(center);
         float r = L(radius);
         if (r <= 0f) return;
-        if (_groupComposited) GroupTouches(c, r);
+        Touches(c - new Vector2(r), c + new Vector2(r));
         int segments = Math.Clamp((int)(MathF.Sqrt(r) * 4f), 24, 160);
         float step = MathF.Tau / segments;
         float cosStep = MathF.Cos(step), sinStep = MathF.Sin(step);
@@ -191,16 +245,21 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     public void Rect(Vector2 center, Vector2 size, float rotationDegrees, Color color)
     {
-        if (_groupComposited) GroupTouchesAll();
+        BeginShape();
         var c = P(center);
         var s = S(size);
         float w = s.X, h = s.Y;
+        float radians = rotationDegrees * MathF.PI / 180f;
+        float cos = MathF.Abs(MathF.Cos(radians)), sin = MathF.Abs(MathF.Sin(radians));
+        var reach = new Vector2(w * cos + h * sin, w * sin + h * cos) * 0.5f;
+        Touches(c - reach, c + reach);
         DrawRectanglePro(new Rectangle(c.X, c.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), Angle(rotationDegrees), ToRaylib(color));
     }
 
     public void RectOutline(Vector2 center, Vector2 size, float rotationDegrees, float thickness, Color color)
     {
-        if (_groupComposited) GroupTouchesAll();
+        BeginShape();
+        TouchesAll();
         var c = P(center);
         var s = S(size);
         float w = s.X, h = s.Y;
@@ -225,7 +284,8 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     public void RoundedRect(Vector2 center, Vector2 size, float roundness, Color color)
     {
-        if (_groupComposited) GroupTouchesAll();
+        BeginShape();
+        TouchesAll();
         var c = P(center);
         var s = S(size);
         float w = s.X, h = s.Y;
@@ -234,33 +294,105 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     public void Polygon(ReadOnlySpan<Vector2> points, Color color)
     {
-        if (_groupComposited) GroupTouchesAll();
-        if (points.Length < 3) return;
-        if (_points.Length < points.Length) _points = new Vector2[Math.Max(points.Length, _points.Length * 2)];
-        for (int i = 0; i < points.Length; i++) _points[i] = P(points[i]);
-        fixed (Vector2* p = _points)
+        BeginShape();
+        if (points.Length < 3)
         {
-            DrawTriangleFan(p, points.Length, ToRaylib(color));
+            TouchesAll();
+            return;
         }
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        if (_points.Length < points.Length) _points = new Vector2[Math.Max(points.Length, _points.Length * 2)];
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = P(points[i]);
+            _points[i] = p;
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        Touches(min, max);
+        Fan(_points.AsSpan(0, points.Length), color);
+    }
+
+    /// <summary>
+    /// A convex polygon as the fan of triangles from its first point, two triangles to a quad.
+    /// The library's fan spends a quad on each triangle, half of them empty, and a software
+    /// renderer pays for every triangle it is given, however small.
+    /// </summary>
+    private static void Fan(ReadOnlySpan<Vector2> p, Color color)
+    {
+        int n = p.Length;
+        var shapes = GetShapesTexture();
+        var white = GetShapesTextureRectangle();
+        Rlgl.CheckRenderBatchLimit(2 * n);
+        Rlgl.SetTexture(shapes.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.r, color.g, color.b, color.a);
+        // The library's own shader samples the shape texture: point it at its white corner.
+        Rlgl.TexCoord2f(white.X / shapes.Width, white.Y / shapes.Height);
+        for (int i = 1; i + 1 < n; i += 2)
+        {
+            // Triangles (0, i, i+1) and (0, i+1, i+2); the last of an odd count repeats its corner.
+            Rlgl.Vertex2f(p[0].X, p[0].Y);
+            Rlgl.Vertex2f(p[i].X, p[i].Y);
+            Rlgl.Vertex2f(p[i + 1].X, p[i + 1].Y);
+            var d = i + 2 < n ? p[i + 2] : p[i + 1];
+            Rlgl.Vertex2f(d.X, d.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void Line(Vector2 from, Vector2 to, float thickness, Color color)
     {
-        if (_groupComposited) GroupTouchesAll();
+        BeginShape();
+        TouchesAll();
         DrawLineEx(P(from), P(to), MathF.Max(1f, L(thickness)), ToRaylib(color));
     }
 
     public void Ring(Vector2 center, float innerRadius, float outerRadius, Color color)
     {
-        if (_groupComposited) GroupTouchesAll();
+        BeginShape();
+        TouchesAll();
         DrawRing(P(center), L(innerRadius), L(outerRadius), 0f, 360f, 0, ToRaylib(color));
+    }
+
+    public void RimShade(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step)
+    {
+        var inner0 = P(center + new Vector2(-halfSize.X, halfSize.Y));
+        var inner1 = P(center + new Vector2(halfSize.X, -halfSize.Y));
+        var far0 = P(center + new Vector2(-halfSize.X - margin, halfSize.Y + margin));
+        var far1 = P(center + new Vector2(halfSize.X + margin, -halfSize.Y - margin));
+        float reach = L(bands * step);
+        // Bands that meet in the middle, or a view that is not upright, are left to the bands themselves.
+        if (!_rim.valid || space != CanvasSpace.World || bands <= 0 || step <= 0f || shadow.a == 0 ||
+            inner1.X - inner0.X <= 2f * reach || inner1.Y - inner0.Y <= 2f * reach)
+        {
+            Quillbarrow.Engine.Rendering.RimShade.DrawBands(this, center, halfSize, margin, shadow, bands, step);
+            return;
+        }
+        ClearIfPending();
+        UseTextureShader();
+        // Four strips that share their edges, so every pixel of the rim is shaded exactly once.
+        var top = new Rectangle(far0.X, far0.Y, far1.X - far0.X, inner0.Y + reach - far0.Y);
+        var bottom = new Rectangle(far0.X, inner1.Y - reach, far1.X - far0.X, far1.Y - (inner1.Y - reach));
+        var left = new Rectangle(far0.X, inner0.Y + reach, inner0.X + reach - far0.X, inner1.Y - inner0.Y - 2f * reach);
+        var right = new Rectangle(inner1.X - reach, inner0.Y + reach, far1.X - (inner1.X - reach), left.Height);
+        _rim.Begin(new Vector4(inner0.X, inner0.Y, inner1.X, inner1.Y), L(step), bands, _frameHeight, shadow);
+        foreach (var strip in (ReadOnlySpan<Rectangle>)[top, bottom, left, right])
+        {
+            Touches(new Vector2(strip.X, strip.Y), new Vector2(strip.X + strip.Width, strip.Y + strip.Height));
+            DrawRectangleRec(strip, RColor.White);
+        }
+        _rim.End();
     }
 
     // ---- text -------------------------------------------------------------------------------
 
     public void Text(string text, Vector2 position, float size, Color color, bool centered = false)
     {
-        if (_groupComposited) GroupTouchesAll();
+        BeginTextured();
+        TouchesAll();
         if (string.IsNullOrEmpty(text)) return;
         float pixels = L(size);
         if (pixels < 1f) return;
@@ -286,14 +418,24 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     {
         // Groups do not nest: an inner group simply draws into the outer one.
         if (_groupDepth++ > 0) return;
+        ClearIfPending();
         _groupComposited = _inFrame && !_inStill && _liquid.valid && LiquidShader.IsLiquid(effect, out _groupGlow);
         if (!_groupComposited) return;
         _groupTint = tint;
         _groupMin = new Vector2(float.MaxValue);
         _groupMax = new Vector2(float.MinValue);
+        _groupIndex ^= 1;
         EndBlendMode();
         EndTextureMode();
-        BeginTextureMode(_group);
+        BeginTextureMode(_groups[_groupIndex]);
+        var left = _groupLeft[_groupIndex];
+        if (left.Width > 0 && left.Height > 0)
+        {
+            BeginScissorMode((int)left.X, (int)left.Y, (int)left.Width, (int)left.Height);
+            ClearBackground(new RColor(0, 0, 0, 0));
+            EndScissorMode();
+            _groupLeft[_groupIndex] = default;
+        }
         // Summed, not blended: overlapping droplets must add up to pass the surface threshold.
         BeginBlendMode(BlendMode.AddColors);
     }
@@ -317,24 +459,44 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         {
             // Render targets are stored bottom-up: the source rectangle counts rows from the bottom.
             var source = new Rectangle(extent.X, _frameHeight - extent.Y - extent.Height, extent.Width, -extent.Height);
+            // The liquid's shader takes the place of whichever was on; the library's own is on after it.
             _liquid.Begin(_groupGlow, _groupTint);
-            DrawTextureRec(_group.Texture, source, new Vector2(extent.X, extent.Y), RColor.White);
+            _flatOn = false;
+            DrawTextureRec(_groups[_groupIndex].Texture, source, new Vector2(extent.X, extent.Y), RColor.White);
             _liquid.End();
-            ClearGroup(extent);
+            _groupLeft[_groupIndex] = extent;
         }
     }
 
-    /// <summary>A round shape of the group, centre and radius in frame pixels.</summary>
-    private void GroupTouches(Vector2 center, float radius)
+    /// <summary>
+    /// Notes a shape's box (frame pixels) for the picture it goes into: the group's extent, or
+    /// the cells of a still layer that is laid over the frame.
+    /// </summary>
+    private void Touches(Vector2 min, Vector2 max)
     {
-        _groupMin = Vector2.Min(_groupMin, center - new Vector2(radius));
-        _groupMax = Vector2.Max(_groupMax, center + new Vector2(radius));
+        if (_groupComposited)
+        {
+            _groupMin = Vector2.Min(_groupMin, min);
+            _groupMax = Vector2.Max(_groupMax, max);
+        }
+        else if (_drawingStill is { } still && !still.view.replaces)
+        {
+            still.Touch(min, max);
+        }
     }
 
-    private void GroupTouchesAll()
+    /// <summary>For shapes whose box is not worked out: they may have reached anywhere.</summary>
+    private void TouchesAll()
     {
-        _groupMin = Vector2.Zero;
-        _groupMax = new Vector2(_frameWidth, _frameHeight);
+        if (_groupComposited)
+        {
+            _groupMin = Vector2.Zero;
+            _groupMax = new Vector2(_frameWidth, _frameHeight);
+        }
+        else if (_drawingStill is { } still && !still.view.replaces)
+        {
+            still.TouchAll();
+        }
     }
 
     /// <summary>
@@ -351,26 +513,15 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         return x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : default;
     }
 
-    /// <summary>Clears what the group drew, so the group picture is clear for the next group.</summary>
-    private void ClearGroup(Rectangle extent)
-    {
-        EndBlendMode();
-        EndTextureMode();
-        BeginTextureMode(_group);
-        BeginScissorMode((int)extent.X, (int)extent.Y, (int)extent.Width, (int)extent.Height);
-        ClearBackground(new RColor(0, 0, 0, 0));
-        EndScissorMode();
-        EndTextureMode();
-        BeginTextureMode(_frame);
-        BeginFrameBlend();
-    }
-
     // ---- still layers -----------------------------------------------------------------------
 
     public bool BeginStillLayer(object owner, int part, int version)
     {
         if (!_inFrame || _inStill || _groupDepth > 0) return true;
-        var view = new StillView(_frameWidth, _frameHeight, _transform.World(Vector2.Zero), _transform.worldScale);
+        // Nothing drawn yet: the layer takes the frame's background and stands for the whole frame.
+        bool replaces = _clearPending;
+        var view = new StillView(_frameWidth, _frameHeight, _transform.World(Vector2.Zero), _transform.worldScale,
+            replaces, replaces ? _background : Color.Transparent);
         _stillClock++;
         for (int i = 0; i < _stills.Length; i++)
         {
@@ -400,12 +551,13 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         }
         var target = _stills[slot] ??= new StillLayer();
         // Finish the frame's pending shapes first: making a render target rebinds the framebuffer.
+        if (!replaces) ClearIfPending();
         EndBlendMode();
         EndTextureMode();
         target.Prepare(owner, part, version, view, _frameWidth, _frameHeight);
         target.lastUsed = _stillClock;
         BeginTextureMode(target.texture);
-        ClearBackground(new RColor(0, 0, 0, 0));
+        ClearBackground(ToRaylib(view.under));
         BeginFrameBlend();
         _drawingStill = target;
         return true;
@@ -425,16 +577,37 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     }
 
     /// <summary>
-    /// Lays a still layer over the frame. Shapes blended into a clear layer leave their colours
-    /// premultiplied by their cover, so the layer goes on with the premultiplied blend: an opaque
-    /// wall comes out exactly as drawn, translucent shading as if drawn on the frame.
+    /// Puts a still layer in place. One that replaces the frame is copied over it. Any other is
+    /// laid over the frame where its shapes reached: shapes blended into a clear layer leave their
+    /// colours premultiplied by their cover, so the layer goes on with the premultiplied blend, and
+    /// translucent shading comes out as if drawn on the frame.
     /// </summary>
     private void PutStill(StillLayer layer)
     {
+        if (layer.view.replaces && _clearPending && OpenGl.canBlit)
+        {
+            Rlgl.DrawRenderBatchActive();
+            OpenGl.Copy(layer.texture.Id, _frame.Id, _frameWidth, _frameHeight);
+            _clearPending = false;
+            return;
+        }
+        BeginTextured();
         EndBlendMode();
         Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         BeginBlendMode(BlendMode.CustomSeparate);
-        DrawTextureRec(layer.texture.Texture, new Rectangle(0, 0, _frameWidth, -_frameHeight), Vector2.Zero, RColor.White);
+        if (layer.view.replaces)
+        {
+            DrawTextureRec(layer.texture.Texture, new Rectangle(0, 0, _frameWidth, -_frameHeight), Vector2.Zero, RColor.White);
+        }
+        else
+        {
+            int cell = 0;
+            while (layer.NextRun(ref cell, out var run))
+            {
+                var source = new Rectangle(run.X, _frameHeight - run.Y - run.Height, run.Width, -run.Height);
+                DrawTextureRec(layer.texture.Texture, source, new Vector2(run.X, run.Y), RColor.White);
+            }
+        }
         EndBlendMode();
         BeginFrameBlend();
     }
@@ -451,13 +624,15 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private void UnloadTargets()
     {
         UnloadRenderTexture(_frame);
-        UnloadRenderTexture(_group);
+        foreach (var group in _groups) UnloadRenderTexture(group);
         ForgetStills();
     }
 
     public void Dispose()
     {
         _liquid.Dispose();
+        _flat.Dispose();
+        _rim.Dispose();
         if (_frameWidth > 0) UnloadTargets();
     }
 }
