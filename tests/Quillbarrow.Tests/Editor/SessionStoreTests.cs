@@ -51,6 +51,8 @@ public sealed class SessionStoreTests : IDisposable
         { "a delete takes the replay", s => s.Delete("Castle"), null, ["Tower.json=tower"] },
         { "a delete of nothing", s => s.Delete("Moat"), "There is no level \"Moat\"", ["Castle.json=castle", "Castle.replay.txt", "Tower.json=tower"] },
         { "a save replaces", s => s.Write("Tower", "taller"u8), null, ["Castle.json=castle", "Castle.replay.txt", "Tower.json=taller"] },
+        { "a rename of a name outside the folder is refused", s => s.Rename("../Castle", "Moat"), "There is no level \"../Castle\"",
+            ["Castle.json=castle", "Castle.replay.txt", "Tower.json=tower"] },
         { "a replay for no level is refused", s => s.WriteReplay("Moat", "x"), "There is no level \"Moat\"", ["Castle.json=castle", "Castle.replay.txt", "Tower.json=tower"] },
     };
 
@@ -62,6 +64,16 @@ public sealed class SessionStoreTests : IDisposable
         var seen = Directory.GetFiles(_store.folder).Select(Path.GetFileName).Order(StringComparer.Ordinal)
             .Select(n => n!.EndsWith(".json") ? n + "=" + Encoding.UTF8.GetString(File.ReadAllBytes(Path.Combine(_store.folder, n))) : n!).ToArray();
         Assert.True(after.SequenceEqual(seen), what + ": " + string.Join(" ", seen));
+    }
+
+    [Fact]
+    public void A_free_title_is_free_of_the_files_past_the_list_too()
+    {
+        for (int n = 2; n <= MyLevels.MaxListed + 1; n++) File.WriteAllText(_store.PathOf($"Castle {n}"), "kept");
+        Assert.Equal(MyLevels.MaxListed, _store.Titles().Count);
+        Assert.Null(_store.Duplicate("Castle", out string copy));
+        Assert.Equal($"Castle {MyLevels.MaxListed + 2}", copy);
+        Assert.Equal("kept", File.ReadAllText(_store.PathOf($"Castle {MyLevels.MaxListed + 1}")));
     }
 
     [Fact]

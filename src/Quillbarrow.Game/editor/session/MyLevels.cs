@@ -93,13 +93,15 @@ public sealed class MyLevels
     {
         if (TitleProblem(wanted) != null) wanted = NewTitle;
         var taken = new HashSet<string>(Titles(), StringComparer.OrdinalIgnoreCase);
-        if (!taken.Contains(wanted)) return wanted;
+        // The list stops at its most; a file past it is still there and must not be written over.
+        bool Taken(string title) => taken.Contains(title) || File.Exists(PathOf(title));
+        if (!Taken(wanted)) return wanted;
         for (int n = 2; ; n++)
         {
             string suffix = " " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
             string stem = wanted.Length + suffix.Length > MaxTitle ? wanted[..(MaxTitle - suffix.Length)].TrimEnd() : wanted;
             string candidate = stem + suffix;
-            if (!taken.Contains(candidate)) return candidate;
+            if (!Taken(candidate)) return candidate;
         }
     }
 
@@ -157,7 +159,7 @@ public sealed class MyLevels
     public string? Rename(string title, string newTitle)
     {
         if (TitleProblem(newTitle) is { } bad) return bad;
-        if (!File.Exists(PathOf(title))) return $"There is no level \"{title}\"";
+        if (TitleProblem(title) != null || !File.Exists(PathOf(title))) return $"There is no level \"{title}\"";
         bool caseOnly = string.Equals(title, newTitle, StringComparison.OrdinalIgnoreCase);
         if (title == newTitle) return null;
         if (!caseOnly && Exists(newTitle)) return $"There is already a level \"{newTitle}\"";
