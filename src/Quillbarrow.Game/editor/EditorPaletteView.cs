@@ -35,6 +35,9 @@ public sealed class EditorPaletteView : Renderer
 
     public int count => _samples.Length;
 
+    /// <summary>How far a picture's frame may reach round an entry's own box, as a share of the box.</summary>
+    public const float MostReach = 2.6f;
+
     /// <summary>
     /// Builds one preview per entry, each framed by what it draws together with its box in its
     /// own metres (<paramref name="boxes"/>).
@@ -52,6 +55,11 @@ public sealed class EditorPaletteView : Renderer
             measure.Reset(boxes[i]);
             _samples[i].Draw(measure);
             var (min, max) = measure.extent;
+            // Sparks thrown far (magma's embers) would shrink the picture to a dot: the frame reaches only so far past the box.
+            var box = boxes[i];
+            var reach = box.size * (MostReach * 0.5f);
+            min = Vector2.Max(min, box.centre - reach);
+            max = Vector2.Min(max, box.centre + reach);
             _centres[i] = (min + max) * 0.5f;
             _sizes[i] = max - min;
         }
