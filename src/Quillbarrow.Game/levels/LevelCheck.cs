@@ -41,6 +41,11 @@ internal static class LevelCheck
         }
     }
 
+    /// <summary>A whole number too large for a field of whole numbers: out of its range rather than not whole.</summary>
+    public static bool BeyondWhole(JsonElement v) =>
+        v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && double.IsFinite(d) && Math.Floor(d) == d
+        && Math.Abs(d) > int.MaxValue;
+
     /// <summary>The level number a file name promises ("Level 12.json" promises 12), or null for another name.</summary>
     public static int? NumberOf(string file)
     {

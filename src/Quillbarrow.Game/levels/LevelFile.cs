@@ -129,7 +129,11 @@ public sealed class LevelFile
     {
         if (!root.TryGetProperty(field, out var v)) throw new LevelFormatException(file, null, $"missing required field '{field}'");
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i))
-            throw new LevelFormatException(file, null, $"field '{field}' must be a whole number");
+        {
+            throw new LevelFormatException(file, null, LevelCheck.BeyondWhole(v)
+                ? $"field '{field}' is {v.GetRawText()}, outside {min} to {max}"
+                : $"field '{field}' must be a whole number");
+        }
         if (i < min || i > max) throw new LevelFormatException(file, null, $"field '{field}' is {i}, outside {min} to {max}");
         return i;
     }

@@ -90,7 +90,9 @@ public sealed class LevelObject
     private float Ranged(LevelField f)
     {
         float value = f.required ? RequiredFloat(f.name) : Has(f.name) ? ToFloat(f.name, _json.GetProperty(f.name)) : f.number;
-        if (value < f.min || value > f.max) throw Fail($"field '{f.name}' is {value}, outside {f.min} to {f.max}");
+        // Quoted as written: a float shows 123456789 as 123456790.
+        if (value < f.min || value > f.max)
+            throw Fail($"field '{f.name}' is {(Has(f.name) ? _json.GetProperty(f.name).GetRawText() : value)}, outside {f.min} to {f.max}");
         return value;
     }
 
@@ -116,7 +118,11 @@ public sealed class LevelObject
         if (!Has(field)) return (int)f.number;
         var v = _json.GetProperty(field);
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i))
-            throw Fail($"field '{field}' must be a whole number");
+        {
+            throw Fail(LevelCheck.BeyondWhole(v)
+                ? $"field '{field}' is {v.GetRawText()}, outside {f.min} to {f.max}"
+                : $"field '{field}' must be a whole number");
+        }
         if (i < f.min || i > f.max) throw Fail($"field '{field}' is {i}, outside {f.min} to {f.max}");
         return i;
     }

@@ -28,7 +28,6 @@ public class ModelPaletteTests
     [InlineData("hero", "controller")]
     [InlineData("goblin", "controller")]
     [InlineData("spawner", "material")]
-    [InlineData("prop", "look")]
     public void Every_variant_of_a_kind_is_offered(string kind, string field)
     {
         var offered = EditorPalette.Entries.Where(e => e.kind == kind).Select(e => e.Make("Thing1", Vector2.Zero).Choice(field));

@@ -188,6 +188,10 @@ public class ModelUndoTests
     [InlineData("level", "61", "field 'level' is 61, outside 1 to 60")]
     [InlineData("type", "GOBLIN", null)]
     [InlineData("camera.size", "30", "camera size must be within 2 to 20")]
+    [InlineData("level", "99999999999", "field 'level' is 99999999999, outside 1 to 60")]
+    [InlineData("level", "2.5", "field 'level' must be a whole number")]
+    [InlineData("totalGoblin", "-99999999999", "field 'totalGoblin' is -99999999999, outside 0 to 50")]
+    [InlineData("totalGoblin", "many", "field 'totalGoblin' must be a whole number")]
     public void Testing_a_level_field_answers_as_setting_it_would_and_changes_nothing(string field, string typed, string? message)
     {
         var d = Document();
@@ -224,6 +228,25 @@ public class ModelUndoTests
         d.Undo();
         Assert.Equal(Coins, d.selected);
         Assert.Equal("Coins", d.level.objects[Coins].name);
+    }
+
+    [Fact]
+    public void Pasting_again_and_again_steps_each_copy_on_from_the_last()
+    {
+        var d = Document();
+        d.Copy(Pin);
+        var start = d.level.objects[Pin].position;
+        var placed = Enumerable.Range(0, 4).Select(_ => d.level.objects[d.Paste()].position).ToArray();
+        for (int i = 0; i < placed.Length; i++)
+        {
+            var expected = start + EditorDocument.PasteOffset * (i + 1);
+            Assert.Equal(expected.X, placed[i].X, 4);
+            Assert.Equal(expected.Y, placed[i].Y, 4);
+        }
+        int there = d.Paste(new Vector2(-2, 1));
+        int after = d.Paste();
+        Assert.Equal(new Vector2(-2, 1), d.level.objects[there].position);
+        Assert.Equal(new Vector2(-2, 1) + EditorDocument.PasteOffset, d.level.objects[after].position);
     }
 
     [Fact]

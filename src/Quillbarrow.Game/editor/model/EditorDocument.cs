@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using System.Text.Json.Nodes;
 using Quillbarrow.Game.Levels;
 
@@ -186,6 +187,8 @@ public sealed class EditorDocument
         var o = _clipboard.Clone();
         o.name = FreeName(Stem(o.name, o.kind));
         o.position = Snapped(at ?? _clipboard.position + PasteOffset);
+        // The next paste steps on from this one, so copies pasted again and again each show.
+        _clipboard.position = o.position;
         level.objects.Add(o);
         selected = level.objects.Count - 1;
         return selected;
@@ -252,7 +255,7 @@ public sealed class EditorDocument
         {
             case "level" or "totalGoblin":
                 if (!int.TryParse(typed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int whole))
-                    return $"field '{field}' must be a whole number";
+                    return WholeRefusal(field, typed);
                 if (field == "level")
                 {
                     changed.level = whole;
@@ -285,6 +288,33 @@ public sealed class EditorDocument
         Record(null);
         level = changed;
         return null;
+    }
+
+    /// <summary>The loader's refusal of a level-wide whole number that no int holds, from a file giving it as typed.</summary>
+    private string WholeRefusal(string field, string typed)
+    {
+        string text = Encoding.UTF8.GetString(level.Write());
+        string given = System.Text.Json.JsonSerializer.Serialize(typed);
+        try
+        {
+            // Given as written when it is a number, so the loader sees the number; else as text, which it refuses as not whole.
+            if (JsonNode.Parse(typed) is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.Number) given = typed;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+        }
+        var root = JsonNode.Parse(text)!.AsObject();
+        var probe = new JsonObject { [field] = JsonNode.Parse(given) };
+        foreach (var (name, value) in root) if (name != field) probe[name] = value?.DeepClone();
+        try
+        {
+            LevelFile.Parse(level.file, Encoding.UTF8.GetBytes(probe.ToJsonString()));
+        }
+        catch (LevelFormatException e)
+        {
+            return e.problem;
+        }
+        return $"field '{field}' must be a whole number";
     }
 
     /// <summary>Undoes the last step; false when there is none.</summary>

@@ -48,10 +48,8 @@ public static class EditorPalette
         new("sword", "Sword", "sword", "Sword", "{}"),
         new("waypoint", "Waypoint", "waypoint", "WayPoint", "{}"),
         new("torch", "Torch", "prop", "Torch", """{"look": "torch"}"""),
+        // The format's other looks (gem, banner, skull) are drawn as a torch: a prop's look field still takes them.
         new("crate", "Crate", "prop", "Crate", """{"look": "crate"}"""),
-        new("gem", "Gem", "prop", "Gem", """{"look": "gem"}"""),
-        new("banner", "Banner", "prop", "Banner", """{"look": "banner"}"""),
-        new("skull", "Skull", "prop", "Skull", """{"look": "skull"}"""),
         new("hero", "Hero", "hero", "Hero", """{"facing": "right"}"""),
         new("hero-rev", "Hero (far sight)", "hero", "Hero", """{"controller": "Herorev", "facing": "right"}"""),
         new("hero-sword", "Hero (sword hunter)", "hero", "Hero", """{"controller": "Herosword", "facing": "right"}"""),
