@@ -188,7 +188,7 @@ public sealed class BackgroundRenderer : Renderer
             Cobweb(canvas, at + new Vector2(-half.X, half.Y), 1f);
             Cobweb(canvas, at + new Vector2(half.X, half.Y), -1f);
             Vignette(canvas, at, new Color(12, 6, 4, 12), 16, 0.1f);
-            // The parts of the light that hold still go with the wall; only the wide, breathing
+            // What of the light holds still goes with the wall; only the wide, breathing
             // pools are drawn each frame, over them (the faint light barely changes for the order).
             canvas.SoftCircle(at + new Vector2(0, -half.Y * 0.2f), half.Y * 0.9f, new Color(255, 150, 80, 18), new Color(255, 150, 80, 0));
             TorchArt.SteadyGlow(canvas, torch1, 3.4f, 46);

@@ -19,7 +19,7 @@ public static class TorchArt
         SteadyGlow(canvas, at, radius, alpha);
     }
 
-    /// <summary>The wide part of the light, which breathes with the flame.</summary>
+    /// <summary>The wide pool of the light, which breathes with the flame.</summary>
     public static void FlickeringGlow(ICanvas canvas, Vector2 at, float radius, float time, float phase, byte alpha = 95)
     {
         float f = Flicker(time, phase);

@@ -8,7 +8,7 @@ namespace Quillbarrow.Desktop;
 /// <summary>
 /// One kept still layer: its picture (the frame's size), what it was drawn for, and which cells
 /// of a coarse grid over the frame its shapes reached, so that laying it over the frame costs only
-/// the part that holds something (a shading round the rim leaves the middle alone).
+/// the cells that hold something (a shading round the rim leaves the middle alone).
 /// </summary>
 internal sealed class StillLayer : IDisposable
 {
