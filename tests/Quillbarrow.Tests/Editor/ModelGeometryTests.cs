@@ -20,6 +20,7 @@ public class ModelGeometryTests
         { """{"kind": "stone", "name": "A", "x": 1, "y": 1, "radius": 0.5}""", 0.5f, 0.5f, 1.5f, 1.5f },
         { """{"kind": "pad", "name": "A", "x": 1, "y": 0, "w": 2, "h": 0.2, "track": {"center": [0, 1], "right": [0, 2], "left": [0, 0]}}""", 0f, 0.9f, 2f, 1.1f },
         { """{"kind": "hero", "name": "A", "x": 0, "y": 0}""", -0.28f, -0.58f, 0.28f, 0.5f },
+        { """{"kind": "rope", "name": "A", "x": 1, "y": 1, "points": [[0, 0], [0, -2]]}""", 0.92f, -1.08f, 1.08f, 1.08f },
         { """{"kind": "prop", "name": "A", "x": 0, "y": 0}""", -0.5f, -0.5f, 0.5f, 0.5f },
     };
 
@@ -68,6 +69,26 @@ public class ModelGeometryTests
         Assert.Equal(new Vector2(1.2f), EditorGeometry.Size(d.level.objects[stone]));
         Assert.Equal(new Vector2(4f, 3f), EditorGeometry.Size(d.level.objects[slope]));
         Assert.False(d.Resize(d.Add("hero", Vector2.Zero), new Vector2(2, 2)));
+    }
+
+    [Fact]
+    public void A_straight_rope_can_be_picked_on_its_links_and_a_thin_shape_within_the_reach()
+    {
+        var d = new EditorDocument(EditorLevel.New());
+        d.Add("rope", new Vector2(1, 1));
+        Assert.Equal(0, EditorGeometry.Pick(d.level, new Vector2(1.05f, 0)));
+        Assert.Equal(-1, EditorGeometry.Pick(d.level, new Vector2(1.2f, 0)));
+        Assert.Equal(0, EditorGeometry.Pick(d.level, new Vector2(1.2f, 0), reach: 0.15f));
+    }
+
+    [Fact]
+    public void Turning_a_pin_keeps_the_length_of_its_path()
+    {
+        var d = new EditorDocument(EditorLevel.New());
+        int pin = d.Add("pin-up", Vector2.Zero);
+        Assert.Null(d.SetField(pin, "path.to", "0, 3"));
+        d.Rotate(pin, 180f);
+        Assert.Equal("-3, 0", d.level.objects[pin].Text("path.to"));
     }
 
     [Fact]

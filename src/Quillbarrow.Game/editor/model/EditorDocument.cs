@@ -149,8 +149,10 @@ public sealed class EditorDocument
             float turn = degrees * MathF.PI / 180f;
             var path = o.fields["path"] as JsonObject ?? [];
             var from = o.Point("path.from") ?? Vector2.Zero;
+            // The path's length is kept: only its direction is the pin's angle.
+            float reach = o.Point("path.to") is { } to && Vector2.Distance(from, to) > 1e-3f ? Vector2.Distance(from, to) : 1f;
             path["from"] = EditorNumbers.Node(from);
-            path["to"] = EditorNumbers.Node(from + new Vector2(MathF.Cos(turn), MathF.Sin(turn)));
+            path["to"] = EditorNumbers.Node(from + reach * new Vector2(MathF.Cos(turn), MathF.Sin(turn)));
             o.fields["path"] = path;
         }
         else

@@ -42,6 +42,9 @@ public static class EditorGeometry
     /// <summary>How far above an object its rotate handle floats.</summary>
     public const float RotateHandleGap = 0.5f;
 
+    /// <summary>Half the thickness of a rope's links, as they are built.</summary>
+    public const float RopeHalfWidth = 0.08f;
+
     /// <summary>Characters' outline, as their collider is built.</summary>
     private static readonly EditorBounds Character = new(new Vector2(-0.28f, -0.58f), new Vector2(0.28f, 0.5f));
 
@@ -89,8 +92,12 @@ public static class EditorGeometry
                 var half = new Vector2(o.Number("w"), o.Number("h")) / 2;
                 var at = o.Point("start") ?? o.Point("track.center") ?? Vector2.Zero;
                 return new EditorBounds(at - half, at + half);
-            case "polygon" or "rope":
+            case "polygon":
                 return PointsBox(o);
+            case "rope":
+                // A straight rope's points box has no width: its links are this thick.
+                var line = PointsBox(o);
+                return new EditorBounds(line.min - new Vector2(RopeHalfWidth), line.max + new Vector2(RopeHalfWidth));
             case "pin":
                 var pinHalf = new Vector2(o.Number("length"), o.Number("thickness")) / 2;
                 return new EditorBounds(-pinHalf, pinHalf);
@@ -182,12 +189,17 @@ public static class EditorGeometry
         return Bounds(o).Contains(at) ? EditorHandle.Move : EditorHandle.None;
     }
 
-    /// <summary>The topmost object (the last drawn) whose box holds <paramref name="at"/>, or -1.</summary>
-    public static int Pick(EditorLevel level, Vector2 at)
+    /// <summary>
+    /// The topmost object (the last drawn) whose box, grown by <paramref name="reach"/> metres on
+    /// every side so thin shapes can be hit, holds <paramref name="at"/>; -1 for none.
+    /// </summary>
+    public static int Pick(EditorLevel level, Vector2 at, float reach = 0f)
     {
+        var grow = new Vector2(reach);
         for (int i = level.objects.Count - 1; i >= 0; i--)
         {
-            if (Bounds(level.objects[i]).Contains(at)) return i;
+            var box = Bounds(level.objects[i]);
+            if (new EditorBounds(box.min - grow, box.max + grow).Contains(at)) return i;
         }
         return -1;
     }
