@@ -96,10 +96,10 @@ public static class HomeSceneBuilder
             var done = ui.Image(item.transform, "Done", new Vector2(62, 56), new Vector2(62, 62), UiFactory.Green, 1f, shown: false, shadow: 4f);
             ui.Image(done.transform, "Tick", Vector2.Zero, new Vector2(44, 44), Color.White, sprite: check);
         }
-        selector.pre = ui.Button(b, "pre", new Vector2(-330, 580), new Vector2(130, 110), UiFactory.Blue, "", selector, nameof(LevelSelector.PrePage), icon: new GlyphPicture(Glyph.Left)).gameObject;
-        selector.nxt = ui.Button(b, "nxt", new Vector2(330, 580), new Vector2(130, 110), UiFactory.Blue, "", selector, nameof(LevelSelector.NextPage), icon: new GlyphPicture(Glyph.Right)).gameObject;
-        selector.pageText = ui.Text(b, "pageText", new Vector2(0, 580), 360, "PAGE 1", 64, UiFactory.Ink);
-        ui.Button(b, "btnMyLevels", new Vector2(0, 492), new Vector2(380, 76), UiFactory.Purple, "MY LEVELS", m, nameof(HomeManager.OpenMyLevels), fontSize: 42,
+        selector.pre = ui.Button(b, "pre", new Vector2(-330, 592), new Vector2(130, 110), UiFactory.Blue, "", selector, nameof(LevelSelector.PrePage), icon: new GlyphPicture(Glyph.Left)).gameObject;
+        selector.nxt = ui.Button(b, "nxt", new Vector2(330, 592), new Vector2(130, 110), UiFactory.Blue, "", selector, nameof(LevelSelector.NextPage), icon: new GlyphPicture(Glyph.Right)).gameObject;
+        selector.pageText = ui.Text(b, "pageText", new Vector2(0, 597), 360, "PAGE 1", 64, UiFactory.Ink);
+        ui.Button(b, "btnMyLevels", new Vector2(0, 503), new Vector2(380, 62), UiFactory.Purple, "MY LEVELS", m, nameof(HomeManager.OpenMyLevels), fontSize: 38,
             icon: new GlyphPicture(Glyph.Pencil));
         CloseButton(ui, b, size, m, nameof(HomeManager.HideLevelPanel));
         panel.AddComponent(selector);
@@ -126,7 +126,9 @@ public static class HomeSceneBuilder
             ui.Button(r, "btnDelete", new Vector2(397, 0), new Vector2(88, 88), UiFactory.Red, "", page, nameof(MyLevelsPage.Delete), i, icon: new GlyphPicture(Glyph.Close));
         }
         page.status = ui.Text(b, "status", new Vector2(0, 390), 860, "", 34, UiFactory.Ink);
-        ui.Button(b, "btnNew", new Vector2(0, 500), new Vector2(320, 110), UiFactory.Green, "NEW", page, nameof(MyLevelsPage.New), fontSize: 56, icon: new GlyphPicture(Glyph.Pencil));
+        ui.Button(b, "btnNew", new Vector2(-95, 500), new Vector2(250, 110), UiFactory.Green, "NEW", page, nameof(MyLevelsPage.New), fontSize: 52, icon: new GlyphPicture(Glyph.Pencil));
+        // A copy of the game's level the home screen offers, for a start that already plays.
+        ui.Button(b, "btnGameLevel", new Vector2(165, 500), new Vector2(250, 110), UiFactory.Orange, "COPY GAME LEVEL", page, nameof(MyLevelsPage.EditGameLevel), fontSize: 30);
         page.pre = ui.Button(b, "pre", new Vector2(-330, 500), new Vector2(130, 110), UiFactory.Blue, "", page, nameof(MyLevelsPage.PrePage), icon: new GlyphPicture(Glyph.Left)).gameObject;
         page.nxt = ui.Button(b, "nxt", new Vector2(330, 500), new Vector2(130, 110), UiFactory.Blue, "", page, nameof(MyLevelsPage.NextPage), icon: new GlyphPicture(Glyph.Right)).gameObject;
         page.pageText = ui.Text(b, "pageText", new Vector2(0, 605), 500, "PAGE 1 OF 1", 44, UiFactory.Ink);
@@ -147,6 +149,7 @@ public static class HomeSceneBuilder
         ui.Text(nb, "Ask", new Vector2(0, -130), 740, "Type the level's new name", 44, UiFactory.Ink);
         ui.Image(nb, "Box", new Vector2(0, -20), new Vector2(740, 100), NameBox, 0.3f);
         page.nameText = ui.Text(nb, "nameText", new Vector2(0, -20), 720, "", 50, UiFactory.Ink);
+        page.nameMessage = ui.Text(nb, "nameMessage", new Vector2(0, 55), 740, "", 30, UiFactory.Red);
         ui.Button(nb, "btnOk", new Vector2(-170, 140), new Vector2(280, 110), UiFactory.Green, "RENAME", page, nameof(MyLevelsPage.ConfirmRename), fontSize: 50);
         ui.Button(nb, "btnCancel", new Vector2(170, 140), new Vector2(280, 110), UiFactory.Blue, "CANCEL", page, nameof(MyLevelsPage.CancelRename), fontSize: 50);
         panel.AddComponent(page);

@@ -82,7 +82,7 @@ public sealed class HomeManager : Component
         if (!context.input.backPressed) return;
         if (myLevelsPanel != null && myLevelsPanel.activeInHierarchy)
         {
-            HideMyLevels();
+            if (myLevels == null || !myLevels.Back()) HideMyLevels();
             return;
         }
         // The back key asks to quit, and asked again takes the question away.

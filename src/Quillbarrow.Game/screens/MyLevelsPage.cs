@@ -25,6 +25,12 @@ public sealed class MyLevelsPage : Component
     public GameObject? namePanel;
     public UiText? nameText;
 
+    /// <summary>Why the typed name was refused, inside the dialog; cleared by the next key.</summary>
+    public UiText? nameMessage;
+
+    /// <summary>The longest title a row shows whole; a longer one is cut with an ellipsis.</summary>
+    public const int RowTitleLength = 18;
+
     private readonly List<string> _titles = new();
     private int _page;
     private string? _deleting;
@@ -47,6 +53,7 @@ public sealed class MyLevelsPage : Component
     {
         var input = context.input;
         if (namePanel == null || !namePanel.activeSelf) return;
+        if ((input.typed.Length > 0 || input.keyPressed == "Backspace") && nameMessage != null) nameMessage.text = "";
         foreach (char c in input.typed)
         {
             if (_typed.Length < MyLevels.MaxTitle) _typed += c;
@@ -60,8 +67,23 @@ public sealed class MyLevelsPage : Component
                 ConfirmRename();
                 return;
         }
-        if (input.backPressed) CancelRename();
         if (nameText != null) nameText.text = _typed + "_";
+    }
+
+    /// <summary>The back key closes the question or the dialog that is up; true when one was.</summary>
+    public bool Back()
+    {
+        if (namePanel != null && namePanel.activeSelf)
+        {
+            CancelRename();
+            return true;
+        }
+        if (askPanel != null && askPanel.activeSelf)
+        {
+            CancelDelete();
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Reads the folder again and shows the page (the last one when it shrank past it).</summary>
@@ -75,7 +97,7 @@ public sealed class MyLevelsPage : Component
         {
             int n = _page * PerPage + i;
             rows[i]?.SetActive(n < _titles.Count);
-            if (n < _titles.Count && titles[i] != null) titles[i]!.text = _titles[n];
+            if (n < _titles.Count && titles[i] != null) titles[i]!.text = RowTitle(_titles[n]);
         }
         if (pageText != null) pageText.text = $"PAGE {_page + 1} OF {pages}";
         pre?.SetActive(_page > 0);
@@ -183,6 +205,7 @@ public sealed class MyLevelsPage : Component
         if (TitleOf(row) is not { } title) return;
         _renaming = title;
         _typed = title;
+        if (nameMessage != null) nameMessage.text = "";
         if (nameText != null) nameText.text = _typed + "_";
         namePanel?.SetActive(true);
     }
@@ -193,8 +216,9 @@ public sealed class MyLevelsPage : Component
         if (_renaming is not { } title) return;
         if (store.Rename(title, _typed) is { } problem)
         {
-            // The panel stays up with what was typed, so the player can put it right.
-            Say(problem);
+            // The panel stays up with what was typed and why not, so the player can put it right.
+            if (nameMessage != null) nameMessage.text = problem;
+            else Say(problem);
             return;
         }
         _renaming = null;
@@ -228,6 +252,23 @@ public sealed class MyLevelsPage : Component
         }
         Say(EditorSession.For(context).notice ?? "");
         EditorSession.For(context).notice = null;
+    }
+
+    public static string RowTitle(string title) => title.Length <= RowTitleLength ? title : title[..(RowTitleLength - 1)].TrimEnd() + "…";
+
+    /// <summary>Opens a copy of one of the game's own levels in the editor; saved, it becomes one of My levels.</summary>
+    public void EditGameLevel()
+    {
+        Click();
+        int level = PlayerProgress.Of(context).levelToOpen;
+        var session = EditorSession.For(context);
+        if (session.OpenShipped(Math.Clamp(level, 1, PlayerProgress.LevelCount)) is { } refused)
+        {
+            Say(refused);
+            return;
+        }
+        session.backToMyLevels = true;
+        context.scenes.LoadScene(EditorSceneBuilder.Name);
     }
 
     private string? TitleOf(int row)

@@ -160,7 +160,8 @@ public sealed class UIManager : Component
     public void ReplayGame()
     {
         Click();
-        AdsControl.In(context)?.showAds();
+        // One's own level is being tried out, not played through: no interstitial between tries.
+        if (!PlayerLevelPlay.For(context).playing) AdsControl.In(context)?.showAds();
         context.scenes.LoadScene("MainGame");
     }
 
@@ -449,6 +450,9 @@ public sealed class UIManager : Component
         Show(replayBtn, true);
         Show(skipBtn, false);
         if (buyLifeBtn != null) Show(buyLifeBtn.gameObject, false);
+        // No life is spent on one's own level, so the hearts and their shop have nothing to say.
+        var board = failResultPanel?.transform.Find("Board");
+        foreach (var part in PlayerLevelLostHidden) board?.Find(part)?.gameObject.SetActive(false);
         LayOutLostPanel(gm);
         PlaySound(SoundManager.In(context)?._levelFail);
         Show(failResultPanel, true);
@@ -457,6 +461,8 @@ public sealed class UIManager : Component
     }
 
     private static readonly string[] PlayerLevelHidden = ["IconTray", "RewardTray", "RewardCoin", "coinBonusText"];
+    private static readonly string[] PlayerLevelLostHidden =
+        ["LifeSlot1", "LifeSlot2", "LifeSlot3", "frontLife1", "frontLife2", "frontLife3", "btnMoreLifes", "CoinTray", "CoinIcon", "coinGameOverText"];
 
     /// <summary>"LEVEL 12", or the name of the player's level being played.</summary>
     private string LevelCaption()

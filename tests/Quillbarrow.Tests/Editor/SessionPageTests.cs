@@ -75,14 +75,49 @@ public sealed class SessionPageTests : IDisposable
         input.Key(t + 0.25, "Enter");
         screen.Run(0.4);
         var page = HomeManager.In(screen.context)!.myLevels!;
-        Assert.Equal("There is already a level \"Tower\"", page.said);
+        Assert.Equal("There is already a level \"Tower\"", page.nameMessage!.text);
         Assert.True(screen.Shown(page.namePanel), "the panel stays for the name to be put right");
 
         t = screen.context.time.frameTime;
         input.Type(t + 0.02, " top");
-        input.Key(t + 0.05, "Enter");
+        screen.Run(0.1);
+        Assert.Equal("", page.nameMessage.text);
+        input.Key(screen.context.time.frameTime + 0.02, "Enter");
         screen.Run(0.3);
         Assert.Equal(["Tower", "Tower top"], store.Titles());
         Assert.False(screen.Shown(page.namePanel));
+    }
+
+    [Fact]
+    public void The_back_key_answers_the_delete_question_and_stays_on_the_page()
+    {
+        var store = new MyLevels(_data.path);
+        Assert.Null(store.Write("Castle", "{}"u8));
+        var screen = new Screen(dataFolder: _data.path).Home();
+        screen.Tap("btnLevels");
+        screen.Tap("btnMyLevels");
+        screen.Tap("btnDelete", screen.Find("Row0"));
+        var home = HomeManager.In(screen.context)!;
+        Assert.True(screen.Shown(home.myLevels!.askPanel));
+        screen.game.input.Back(screen.context.time.frameTime + 0.02);
+        screen.Run(0.5);
+        Assert.False(screen.Shown(home.myLevels.askPanel));
+        Assert.True(screen.Shown(home.myLevelsPanel), "still on My levels");
+        Assert.Equal(["Castle"], store.Titles());
+    }
+
+    [Fact]
+    public void A_copy_of_the_games_level_opens_in_the_editor_and_saves_among_my_levels()
+    {
+        var screen = new Screen(dataFolder: _data.path).Home();
+        screen.Tap("btnLevels");
+        screen.Tap("btnMyLevels");
+        screen.Tap("btnGameLevel", settle: 0.5);
+        Assert.Equal(EditorSceneBuilder.Name, screen.context.scene.name);
+        var session = EditorSession.For(screen.context);
+        Assert.Equal((null, "Level 1 copy"), (session.title, session.shownTitle));
+        Assert.Equal(1, session.document.level.level);
+        screen.Tap("btnSave");
+        Assert.Equal(["Level 1 copy"], new MyLevels(_data.path).Titles());
     }
 }

@@ -64,6 +64,7 @@ public sealed class SessionPlayTests : IDisposable
         Assert.False(ui.btnNext!.activeInHierarchy, what + ": no next level");
         Assert.False(ui.skipBtn!.activeInHierarchy, what + ": nothing to skip");
         Assert.False(ui.buyLifeBtn!.gameObject.activeInHierarchy, what + ": no life to buy");
+        Assert.False(ui.frontLife1!.activeInHierarchy, what + ": no hearts, as no life is spent");
         Assert.Equal((120, 2, 7, 7), (prefs.GetInt(PlayerProgress.CoinKey), prefs.GetInt(PlayerProgress.LifeKey),
             prefs.GetInt(PlayerProgress.LockLevelKey), prefs.GetInt(PlayerProgress.CurrentLevelKey)));
         Assert.Equal(outcome, own.lastPlay?.expectation?.outcome);
