@@ -6,6 +6,7 @@ public static class EditorHelp
     public static readonly IReadOnlyList<(string keys, string what)> Lines =
     [
         ("Drag from palette", "place an object"),
+        ("Tap in palette", "place it mid-view"),
         ("Click / drag", "select / move"),
         ("Square handle", "resize"),
         ("Round handle", "rotate"),

@@ -190,8 +190,8 @@ public static class EditorSceneBuilder
         for (int i = 0; i < EditorHelp.Lines.Count; i++)
         {
             var (keys, what) = EditorHelp.Lines[i];
-            ui.Text(b, "Keys" + i, new Vector2(-220, -520 + i * 74), 420, keys, 34, UiFactory.Ink);
-            ui.Text(b, "What" + i, new Vector2(210, -520 + i * 74), 460, what, 32, UiFactory.Ink.WithAlpha((byte)210));
+            ui.Text(b, "Keys" + i, new Vector2(-220, -530 + i * 70), 420, keys, 34, UiFactory.Ink);
+            ui.Text(b, "What" + i, new Vector2(210, -530 + i * 70), 460, what, 32, UiFactory.Ink.WithAlpha((byte)210));
         }
         ui.Button(b, "btnHelpClose", new Vector2(0, 560), new Vector2(360, 110), UiFactory.Green, "OK", m, nameof(EditorScreen.HideHelp), fontSize: 56);
     }

@@ -266,6 +266,8 @@ public sealed class EditorScreen : Component
                 paletteView.carried = overLevel ? _carried : -1;
                 paletteView.carriedAt = Snapped(world);
                 if (!held && overLevel) _document.Add(EditorPalette.Entries[_carried].name, world);
+                // A tap on a cell, without a drag, places the entry in the middle of the view.
+                else if (!held && !_dragging && PaletteCellAt(ui) == _carried) _document.Add(EditorPalette.Entries[_carried].name, viewport.center);
                 break;
             case Gesture.Move when _dragging:
                 _document.MoveTo(_document.selected, world + _grabOffset);

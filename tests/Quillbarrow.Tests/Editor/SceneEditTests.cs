@@ -48,6 +48,30 @@ public sealed class SceneEditTests
         Assert.False(f.document.canUndo);
     }
 
+    [Fact]
+    public void A_tap_on_a_cell_places_its_entry_in_the_middle_of_the_view()
+    {
+        var f = new SceneFixture();
+        // The view moved first, so the middle is not the level's own.
+        f.DragPixels(f.Pixels(new Vector2(300, 600)), f.Pixels(new Vector2(500, 900)));
+        var middle = f.editor.viewport.center;
+        f.screen.Tap("Cell3");
+        Assert.Single(f.document.level.objects);
+        Assert.Equal("pin", f.document.level.objects[0].kind);
+        Near(Snapped(middle), f.document.level.objects[0].position, "the tapped pin");
+        // A drag out over the level that comes back to its cell places nothing.
+        var cell = f.Pixels(f.Middle("Cell4"));
+        var over = f.Pixels(new Vector2(540, 700));
+        var s = f.screen.game.input;
+        double t = f.context.time.frameTime + 0.02;
+        s.Press(t, cell);
+        for (int i = 1; i <= 6; i++) s.Move(t + i * 0.02, Vector2.Lerp(cell, over, i / 6f));
+        for (int i = 1; i <= 6; i++) s.Move(t + 0.12 + i * 0.02, Vector2.Lerp(over, cell, i / 6f));
+        s.Release(t + 0.3, cell);
+        f.screen.Run(0.4);
+        Assert.Single(f.document.level.objects);
+    }
+
     public static TheoryData<bool, Vector2> Moves => new()
     {
         { true, new Vector2(1.234f, -0.517f) },
