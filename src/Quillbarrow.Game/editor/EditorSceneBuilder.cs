@@ -203,10 +203,10 @@ public static class EditorSceneBuilder
         m.solvePanel = ui.Panel("solvePanel", size, "SOLVE", animated: false, out var b, boardY: 1590f);
         ui.Image(b, "ProgressBack", new Vector2(0, -240), new Vector2(EditorScreen.SolveBarWidth, 40), new Color(60, 40, 30, 90), 0.5f);
         m.solveBar = ui.Image(b, "ProgressBar", new Vector2(-EditorScreen.SolveBarWidth * 0.5f, -240), new Vector2(0, 40), UiFactory.Green, 0.5f);
-        m.solveLines = new UiText[8];
+        m.solveLines = new UiText[EditorScreen.SolveLineSlots];
         for (int i = 0; i < m.solveLines.Length; i++)
         {
-            m.solveLines[i] = ui.Text(b, "SolveLine" + i, new Vector2(0, -184 + i * 50), 940, "", 30, UiFactory.Ink);
+            m.solveLines[i] = ui.Text(b, "SolveLine" + i, new Vector2(0, -196 + i * 40), 940, "", 30, UiFactory.Ink);
         }
         m.solveCancel = ui.Button(b, "btnSolveCancel", new Vector2(0, 262), new Vector2(320, 90), UiFactory.Red, "CANCEL", m, nameof(EditorScreen.CancelSolve),
             fontSize: 50).gameObject;

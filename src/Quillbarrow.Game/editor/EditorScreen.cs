@@ -595,18 +595,38 @@ public sealed class EditorScreen : Component
         _nextSolvePoll = Time.time + SolvePollSeconds;
         var solve = _session.solve;
         bool running = solve is { finished: false };
-        float fraction = solve == null ? 0f : solve.finished ? 1f : (float)Math.Clamp(solve.fraction, 0.0, 1.0);
+        // A stopped solve keeps the bar where it stopped, greyed, so it never reads as a finished one.
+        bool stopped = solve is { cancelled: true };
+        float fraction = solve == null ? 0f : solve.finished && !stopped ? 1f : (float)Math.Clamp(solve.fraction, 0.0, 1.0);
         if (solveBar != null)
         {
             solveBar.size = new Vector2(SolveBarWidth * fraction, solveBar.size.Y);
             solveBar.transform.localPosition = new Vector3(-SolveBarWidth * 0.5f + SolveBarWidth * fraction * 0.5f, solveBar.transform.localPosition.Y, 0f);
+            solveBar.color = stopped ? StoppedBarColor : UiFactory.Green;
         }
         solveCancel?.SetActive(running);
         solveClose?.SetActive(!running);
-        var lines = _session.SolveLines();
+        ShowSolveLines(_session.SolveLines(ShownSequences));
+    }
+
+    public static readonly Color StoppedBarColor = new(130, 124, 118);
+
+    /// <summary>Line slots of the solve panel: the headline, the sequences shown, "... and N more", depth, reading order, mashing and the changed-level note.</summary>
+    public const int SolveLineSlots = 10;
+
+    /// <summary>Winning sequences the panel lists, so every other line of the answer keeps its slot.</summary>
+    public const int ShownSequences = SolveLineSlots - 6;
+
+    /// <summary>Longest solve line drawn at a readable size; a longer one is cut and ends in "…".</summary>
+    public const int SolveLineChars = 66;
+
+    /// <summary>Puts the solve's lines in the panel's slots, each cut to stay readable.</summary>
+    public void ShowSolveLines(IReadOnlyList<string> lines)
+    {
         for (int i = 0; i < solveLines.Length; i++)
         {
             string line = i < lines.Count ? lines[i] : "";
+            if (line.Length > SolveLineChars) line = line[..(SolveLineChars - 1)].TrimEnd() + "…";
             if (solveLines[i].text != line) solveLines[i].text = line;
         }
     }

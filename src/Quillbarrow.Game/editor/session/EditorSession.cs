@@ -194,13 +194,13 @@ public sealed class EditorSession
     }
 
     /// <summary>The last solve's answer in lines a player reads, or its state while it runs; empty before any.</summary>
-    public List<string> SolveLines()
+    public List<string> SolveLines(int shownSequences = 5)
     {
         if (solve is not { } s) return [];
         if (!s.finished) return [$"Solving... {s.fraction * 100:0} %"];
         if (s.cancelled) return ["The solve was stopped"];
         if (s.problem is { } problem) return ["The level cannot be solved: " + problem];
-        var lines = BackgroundSolve.Summary(s.result!);
+        var lines = BackgroundSolve.Summary(s.result!, shownSequences);
         if (solvedRevision != document.revision) lines.Insert(0, "(the level has changed since this solve)");
         return lines;
     }
