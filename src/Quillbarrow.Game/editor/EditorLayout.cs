@@ -24,9 +24,13 @@ public static class EditorLayout
     public const float CellWidth = 132f;
     public const float CellHeight = 160f;
 
-    /// <summary>Rows of fields made once and filled for whatever is selected.</summary>
+    /// <summary>Rows of fields made once and filled for whatever is selected; the low sheet shows the first <see cref="LowFieldRows"/>.</summary>
     public const int FieldRows = 8;
-    public const float FieldRowHeight = 104f;
+    public const int LowFieldRows = 4;
+    public const float FieldRowHeight = 96f;
+
+    /// <summary>A row's loader message sits this far under the row's middle, clear of its choice buttons and their shadow.</summary>
+    public const float FieldMessageDrop = 50f;
 
     /// <summary>Choice buttons a field row holds at most.</summary>
     public const int MaxChoices = 6;

@@ -168,17 +168,18 @@ public static class EditorSceneBuilder
             row.box = ui.Image(holder.transform, "Box", new Vector2(670, 0), new Vector2(760, 60), BoxColor, 0.3f);
             ui.Clickable(row.box, m, nameof(EditorScreen.FocusField), i);
             row.value = ui.Text(row.box.transform, "Value", Vector2.Zero, 730, "", 32, UiFactory.Ink);
-            row.message = ui.Text(holder.transform, "Message", new Vector2(670, 44), 760, "", 22, FaultColor);
             row.choices = new UiButton[EditorLayout.MaxChoices];
             row.choiceCaptions = new UiText[EditorLayout.MaxChoices];
             float w = 760f / EditorLayout.MaxChoices;
             for (int c = 0; c < EditorLayout.MaxChoices; c++)
             {
-                var choice = ui.Button(holder.transform, "Choice" + c, new Vector2(290 + w * (c + 0.5f), 0), new Vector2(w - 8, 60), UiFactory.Blue, "-", m,
+                var choice = ui.Button(holder.transform, "Choice" + c, new Vector2(290 + w * (c + 0.5f), 0), new Vector2(w - 8, 56), UiFactory.Blue, "-", m,
                     nameof(EditorScreen.ChooseField), i * EditorLayout.MaxChoices + c, fontSize: 24, shown: false);
                 row.choices[c] = choice;
                 row.choiceCaptions[c] = choice.gameObject.GetComponentInChildren<UiText>()!;
             }
+            // Made after the choices so nothing is drawn over it.
+            row.message = ui.Text(holder.transform, "Message", new Vector2(670, EditorLayout.FieldMessageDrop), 760, "", 22, FaultColor);
             m.rows[i] = row;
         }
     }

@@ -113,7 +113,10 @@ public sealed class EditorScreen : Component
     public int focusedRow => _focus;
 
     /// <summary>The field shown in a row (the object's or the level's), or null for an empty row.</summary>
-    public string? FieldOfRow(int row) => row >= 0 && row < rows.Length && _fieldsFirst + row < _rowFields.Count ? _rowFields[_fieldsFirst + row] : null;
+    public string? FieldOfRow(int row) => row >= 0 && row < ShownRows && _fieldsFirst + row < _rowFields.Count ? _rowFields[_fieldsFirst + row] : null;
+
+    /// <summary>Rows the sheet has room for as it sits: the low sheet ends at the window's edge.</summary>
+    private int ShownRows => SheetUp ? rows.Length : Math.Min(rows.Length, EditorLayout.LowFieldRows);
 
     /// <summary>The loader's message under a row, or null.</summary>
     public string? MessageOfRow(int row) => row >= 0 && row < _rowMessages.Length ? _rowMessages[row] : null;
@@ -463,6 +466,8 @@ public sealed class EditorScreen : Component
     {
         if (_focus < 0) return;
         if (commit && FieldOfRow(_focus) is { } field) Set(field, _typed.ToString());
+        // The message answered text that is gone now, kept or dropped.
+        _rowMessages[_focus] = null;
         _focus = -1;
         ShowFields();
     }
@@ -508,7 +513,7 @@ public sealed class EditorScreen : Component
 
     private void ScrollFields(int by)
     {
-        int most = Math.Max(0, _rowFields.Count - rows.Length);
+        int most = Math.Max(0, _rowFields.Count - ShownRows);
         int next = Math.Clamp(_fieldsFirst + by, 0, most);
         if (next == _fieldsFirst) return;
         LeaveField(commit: true);
@@ -714,8 +719,10 @@ public sealed class EditorScreen : Component
     public void ToggleSheet()
     {
         Click();
+        LeaveField(commit: true);
         _sheetRaised = !_sheetRaised;
         PlaceSheet();
+        ShowFields();
     }
 
     public void PalettePrevious() => TurnPalette(-1);
@@ -860,8 +867,9 @@ public sealed class EditorScreen : Component
         {
             fieldsTitle.text = _tab == LevelTab ? _session.shownTitle + (_document.dirty ? " *" : "") : o == null ? "Nothing selected" : o.kind + " " + o.name;
         }
-        int pages = Math.Max(0, _rowFields.Count - rows.Length);
-        if (fieldsPageText != null) fieldsPageText.text = pages == 0 ? "" : (_fieldsFirst + 1) + "-" + Math.Min(_rowFields.Count, _fieldsFirst + rows.Length) + " of " + _rowFields.Count;
+        int shown = ShownRows;
+        _fieldsFirst = Math.Clamp(_fieldsFirst, 0, Math.Max(0, _rowFields.Count - shown));
+        if (fieldsPageText != null) fieldsPageText.text = _rowFields.Count <= shown ? "" : (_fieldsFirst + 1) + "-" + Math.Min(_rowFields.Count, _fieldsFirst + shown) + " of " + _rowFields.Count;
         for (int i = 0; i < rows.Length; i++) ShowRow(i);
     }
 
