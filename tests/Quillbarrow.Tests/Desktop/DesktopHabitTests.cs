@@ -39,6 +39,25 @@ public sealed class DesktopHabitTests
         Assert.Equal((back, key, fullScreen), (input.backPressed, input.keyPressed, toggled));
     }
 
+    public static TheoryData<KeyboardKey[], string?, bool, bool> Modified => new()
+    {
+        // keys in the order they came; the key taken, and whether Control and Shift go with it
+        { [KeyboardKey.LeftControl, KeyboardKey.Z], "Z", true, false },
+        { [KeyboardKey.RightSuper, KeyboardKey.C], "C", true, false },
+        { [KeyboardKey.LeftShift, KeyboardKey.LeftControl, KeyboardKey.Z], "Z", true, true },
+        { [KeyboardKey.Z, KeyboardKey.LeftControl], "Z", false, false },
+        { [KeyboardKey.LeftControl], null, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Modified))]
+    public void A_modifier_pressed_before_a_key_in_the_queue_goes_with_it_though_let_go_since(KeyboardKey[] keys, string? key, bool ctrl, bool shift)
+    {
+        var input = new Input();
+        KeyQueue.Read(keys.Select(k => (int)k).ToArray(), false, input, Name);
+        Assert.Equal((key, ctrl, shift), (input.keyPressed, input.ctrlHeld, input.shiftHeld));
+    }
+
     private static readonly (int, int, int, int)[] TwoScreens = [(0, 0, 1920, 1080), (1920, 0, 1280, 1024)];
 
     [Theory]
