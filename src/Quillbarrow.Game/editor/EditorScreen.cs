@@ -133,7 +133,16 @@ public sealed class EditorScreen : Component
             viewport.center = left.center;
             viewport.height = Math.Clamp(left.height, EditorViewport.MinHeight, EditorViewport.MaxHeight);
         }
-        ShowTab(PaletteTab);
+        // Back from a play, the sheet stands as it was left too.
+        if (_session.sheet is { } sheet)
+        {
+            _tab = Math.Clamp(sheet.tab, PaletteTab, ChecksTab);
+            _sheetRaised = sheet.raised;
+            _palettePage = Math.Clamp(sheet.palettePage, 0, PalettePages - 1);
+            _fieldsFirst = Math.Max(0, sheet.firstRow);
+            ShowPalette();
+        }
+        ShowTab(_tab);
         PlaceSheet();
     }
 
@@ -554,6 +563,7 @@ public sealed class EditorScreen : Component
         Click();
         LeaveField(commit: true);
         _session.view = (viewport.center, viewport.height);
+        _session.sheet = new EditorSheetState(_tab, _sheetRaised, _palettePage, _fieldsFirst);
         if (_session.Play() is { } refused) ShowNotice(refused);
     }
 

@@ -52,6 +52,17 @@ public sealed class EditorView : Renderer
     /// <summary>Grid spacings from the snap step up, each a whole number of the one before or of a metre, so lines fall on whole metres.</summary>
     private static readonly float[] GridSteps = [EditorViewport.SnapStep, 0.1f, 0.25f, 0.5f, 1f, 2f, 5f, 10f];
 
+    public static readonly Color CoveredShade = new(28, 20, 40, 110);
+
+    /// <summary>The strip along the top of the camera's view that the level screen's top bar covers in play, in world metres.</summary>
+    public static EditorBounds CoveredStrip(Vector2 cameraPosition, float cameraSize)
+    {
+        float halfWidth = cameraSize * UiSpace.Width / UiSpace.Height;
+        float top = cameraPosition.Y + cameraSize;
+        float depth = cameraSize * 2f * LevelScreenBuilder.TopBarHeight / UiSpace.Height;
+        return new EditorBounds(new Vector2(cameraPosition.X - halfWidth, top - depth), new Vector2(cameraPosition.X + halfWidth, top));
+    }
+
     public override void Awake() => sortingOrder = DrawOrder.Background - 100;
 
     public override void Draw(ICanvas canvas)
@@ -71,7 +82,11 @@ public sealed class EditorView : Renderer
         }
 
         DrawGrid(canvas, low, high, ppu);
-        canvas.RectOutline(cameraPosition, new Vector2(cameraSize * 2f * UiSpace.Width / UiSpace.Height, cameraSize * 2f), 0f, 2f / ppu, CameraFrame);
+        var frame = new Vector2(cameraSize * 2f * UiSpace.Width / UiSpace.Height, cameraSize * 2f);
+        // What stands here in play is hidden under the level screen's top bar, so the maker keeps it clear.
+        var covered = CoveredStrip(cameraPosition, cameraSize);
+        canvas.Rect(covered.centre, covered.size, 0f, CoveredShade);
+        canvas.RectOutline(cameraPosition, frame, 0f, 2f / ppu, CameraFrame);
 
         float px = 1f / ppu;
         for (int i = 0; i < faults.Count; i++)

@@ -11,6 +11,9 @@ public static class LevelScreenBuilder
     public static readonly Vector2 HomeButton = new(1015, 110);
     public static readonly Vector2 TopButtonSize = new(96, 96);
 
+    /// <summary>Interface units the top bar covers from the top of the level's view; the editor marks that strip.</summary>
+    public const float TopBarHeight = 230f;
+
     private static readonly Color BarColor = new(28, 20, 40, 215);
     private static readonly Color EmptyHeart = new(70, 60, 80, 255);
 
@@ -34,7 +37,7 @@ public static class LevelScreenBuilder
         m.loadingPanel = loading.gameObject;
         m.loadingMask = ui.Image(loading.transform, "loadingMask", Vector2.Zero, new Vector2(1080, 1920), Color.Black);
 
-        var bar = ui.Image(null, "TopBar", new Vector2(540, 115), new Vector2(1080, 230), BarColor);
+        var bar = ui.Image(null, "TopBar", new Vector2(540, TopBarHeight * 0.5f), new Vector2(1080, TopBarHeight), BarColor);
         m.TopBar = bar.gameObject;
         var t = bar.transform;
         ui.Image(t, "BarEdge", new Vector2(0, 113), new Vector2(1080, 6), UiFactory.Orange.WithAlpha((byte)200));

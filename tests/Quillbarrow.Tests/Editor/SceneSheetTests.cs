@@ -80,4 +80,42 @@ public sealed class SceneSheetTests
         Assert.Equal("", f.editor.rows[row].message!.text);
         Assert.Equal(f.document.selectedObject!.Text("w"), f.editor.rows[row].value!.text);
     }
+
+    [Theory]
+    [InlineData("tabObject", true, false, EditorScreen.ObjectTab)]
+    [InlineData("tabLevel", false, false, EditorScreen.LevelTab)]
+    [InlineData("tabChecks", true, false, EditorScreen.ChecksTab)]
+    [InlineData("tabPalette", false, true, EditorScreen.PaletteTab)]
+    public void A_play_and_back_finds_the_sheet_as_it_was_left(string tab, bool raise, bool turnPalette, int expectedTab)
+    {
+        var f = new SceneFixture();
+        f.Place("block", new Vector2(0, -6));
+        f.document.Resize(0, new Vector2(8, 0.5f));
+        f.document.EndGesture();
+        f.Place("hero", new Vector2(-2, -5.2f));
+        f.Place("princess", new Vector2(2, -5.2f));
+        if (turnPalette)
+        {
+            f.screen.Tap("tabPalette");
+            if (f.editor.palettePage == 0) f.screen.Tap("btnPaletteNext");
+            Assert.NotEqual(0, f.editor.palettePage);
+        }
+        f.screen.Tap(tab);
+        if (raise) f.screen.Tap("btnFold");
+        int page = f.editor.palettePage;
+        string? firstField = f.editor.FieldOfRow(0);
+
+        f.screen.Tap("btnPlay");
+        Assert.Equal(Quillbarrow.Game.MainGameScene.Name, f.context.scene.name);
+        f.screen.game.input.Back(f.context.time.frameTime + 0.02);
+        Assert.True(f.screen.RunUntil(() => f.context.scene.name == EditorSceneBuilder.Name, 3), "the editor did not come back");
+        f.screen.Run(0.1);
+
+        var back = EditorScreen.In(f.context)!;
+        Assert.Equal(expectedTab, back.tab);
+        Assert.Equal(raise, back.sheetRaised);
+        Assert.Equal(page, back.palettePage);
+        Assert.Equal(firstField, back.FieldOfRow(0));
+        Assert.Equal(EditorLayout.SheetTop(raise), back.viewport.areaBottom);
+    }
 }

@@ -60,6 +60,9 @@ public sealed class EditorSession
     /// <summary>The view the editor showed when it was left (the world point at its middle, metres tall); null frames the level afresh.</summary>
     public (Vector2 center, float height)? view;
 
+    /// <summary>How the editor's sheet stood when it was left for a play (its tab, raised, the palette's page, the first field row); null for the editor's first look.</summary>
+    public EditorSheetState? sheet;
+
     /// <summary>A message for the editor to show once (a refused file, a failed save); the screen clears it when shown.</summary>
     public string? notice;
 
@@ -82,6 +85,7 @@ public sealed class EditorSession
         title = levelTitle;
         suggestedTitle = suggested;
         view = null;
+        sheet = null;
         notice = null;
     }
 
@@ -217,3 +221,6 @@ public sealed class EditorSession
         return imported;
     }
 }
+
+/// <summary>The editor sheet's standing, kept across a play.</summary>
+public readonly record struct EditorSheetState(int tab, bool raised, int palettePage, int firstRow);
