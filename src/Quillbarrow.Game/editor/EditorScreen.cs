@@ -276,7 +276,7 @@ public sealed class EditorScreen : Component
             case Gesture.Carry:
                 bool overLevel = viewport.InArea(ui) && FindRoot()?.TopmostAt(ui) == null;
                 paletteView.carried = overLevel ? _carried : -1;
-                paletteView.carriedAt = Snapped(world);
+                paletteView.carriedAt = _document.Snapped(world);
                 if (!held && overLevel) _document.Add(EditorPalette.Entries[_carried].name, world);
                 // A tap on a cell, without a drag, places the entry in the middle of the view.
                 else if (!held && !_dragging && PaletteCellAt(ui) == _carried) _document.Add(EditorPalette.Entries[_carried].name, viewport.center);
@@ -285,9 +285,10 @@ public sealed class EditorScreen : Component
                 _document.MoveTo(_document.selected, world + _grabOffset);
                 break;
             case Gesture.Resize when _dragging && _document.selectedObject is { } sized:
-                _document.Resize(_document.selected, SizeFor(sized, world));
+                _document.Resize(_document.selected, EditorGeometry.SizeFromHandle(sized, world));
                 break;
             case Gesture.Rotate when _dragging && _document.selectedObject is { } turned:
+                // Measured from the origin the shape turns about, so an outline lying off its origin does not drift as it turns.
                 var arm = world - turned.position;
                 if (arm.LengthSquared() > 1e-6f) _document.Rotate(_document.selected, MathF.Atan2(arm.Y, arm.X) * 180f / MathF.PI - 90f);
                 break;
@@ -298,25 +299,6 @@ public sealed class EditorScreen : Component
         paletteView.carried = -1;
         _document.EndGesture();
     }
-
-    /// <summary>
-    /// The size that puts the resize handle (the top right corner) under the pointer, the shape
-    /// growing about its middle: twice the pointer's reach from the middle, in the shape's own frame.
-    /// </summary>
-    private static Vector2 SizeFor(EditorObject o, Vector2 world)
-    {
-        var local = EditorGeometry.Local(o);
-        float turn = EditorGeometry.Angle(o) * MathF.PI / 180f;
-        var middle = Vector2.Transform(local.centre, Matrix3x2.CreateRotation(turn)) + o.position;
-        var reach = Vector2.Transform(world - middle, Matrix3x2.CreateRotation(-turn));
-        var size = new Vector2(MathF.Abs(reach.X), MathF.Abs(reach.Y)) * 2f;
-        // A circle keeps its shape: the larger reach gives its diameter.
-        if (o.kind is "stone" or "saw" or "spawner") size = new Vector2(MathF.Max(size.X, size.Y));
-        return size;
-    }
-
-    private Vector2 Snapped(Vector2 at) =>
-        _document.snap ? new Vector2(MathF.Round(at.X / EditorDocument.Grid) * EditorDocument.Grid, MathF.Round(at.Y / EditorDocument.Grid) * EditorDocument.Grid) : at;
 
     /// <summary>The palette entry of the cell under an interface point, or -1.</summary>
     private int PaletteCellAt(Vector2 ui)
@@ -432,12 +414,9 @@ public sealed class EditorScreen : Component
         if (row.message != null) row.message.text = _rowMessages[_focus] ?? "";
     }
 
-    /// <summary>What the document would answer to the text, asked of a copy so nothing is recorded.</summary>
-    private string? Probe(string field, string text)
-    {
-        var copy = new EditorDocument(_document.level.Clone());
-        return _tab == LevelTab ? copy.SetLevelField(field, text) : copy.SetField(_document.selected, field, text);
-    }
+    /// <summary>What the document would answer to the text; nothing is changed or recorded.</summary>
+    private string? Probe(string field, string text) =>
+        _tab == LevelTab ? _document.TestLevelField(field, text) : _document.TestField(_document.selected, field, text);
 
     private void Commit(bool moveOn)
     {

@@ -50,7 +50,7 @@ public sealed class EditorView : Renderer
     public readonly List<Vector2> faults = new();
 
     /// <summary>Grid spacings from the snap step up, each a whole number of the one before or of a metre, so lines fall on whole metres.</summary>
-    private static readonly float[] GridSteps = [EditorViewport.SnapStep, 0.1f, 0.25f, 0.5f, 1f, 2f, 5f, 10f];
+    private static readonly float[] GridSteps = [EditorDocument.Grid, 0.1f, 0.25f, 0.5f, 1f, 2f, 5f, 10f];
 
     public static readonly Color CoveredShade = new(28, 20, 40, 110);
 

@@ -11,9 +11,6 @@ namespace Quillbarrow.Game.Editor;
 /// </summary>
 public sealed class EditorViewport
 {
-    /// <summary>The grid a snapped position or size keeps to, in metres.</summary>
-    public const float SnapStep = 0.05f;
-
     public const float MinHeight = 2f;
     public const float MaxHeight = 60f;
 

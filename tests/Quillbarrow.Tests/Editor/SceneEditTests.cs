@@ -125,11 +125,14 @@ public sealed class SceneEditTests
 
     public static TheoryData<string, Vector2, float> Turns => new()
     {
-        // entry, where the round handle is dragged to (from the middle), the angle it is left at:
+        // entry, where the round handle is dragged to (from the point it turns about), the angle it is left at:
         // the handle points up from the shape, so a handle held to the left is a quarter turn.
         { "wall", new Vector2(-3f, 0f), 90f },
         { "block", new Vector2(2f, 2f), -45f },
         { "block", new Vector2(0.1f, -2f), 180f },
+        // A slope's outline lies off its origin, the point it turns about: it turns true to the handle all the same.
+        { "slope", new Vector2(-3f, 0f), 90f },
+        { "slope", new Vector2(0.2f, -3f), 180f },
         // A pin's angle is its direction of travel: the handle held to the right sends it down.
         { "pin", new Vector2(2f, 0f), -90f },
     };
