@@ -86,6 +86,7 @@ public sealed class EditorView : Renderer
         // What stands here in play is hidden under the level screen's top bar, so the maker keeps it clear.
         var covered = CoveredStrip(cameraPosition, cameraSize);
         canvas.Rect(covered.centre, covered.size, 0f, CoveredShade);
+        canvas.Line(new Vector2(covered.min.X, covered.min.Y), new Vector2(covered.max.X, covered.min.Y), 1.5f / ppu, CameraFrame);
         canvas.RectOutline(cameraPosition, frame, 0f, 2f / ppu, CameraFrame);
 
         float px = 1f / ppu;
