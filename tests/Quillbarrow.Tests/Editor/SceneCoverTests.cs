@@ -31,6 +31,7 @@ public sealed class SceneCoverTests
 
         // In play, the same point on the screen falls under the bar exactly when the editor shades it.
         f.Place("hero", new Vector2(-2, -5.2f));
+        f.Place("princess", new Vector2(2, -5.2f));
         f.screen.Tap("btnPlay");
         Assert.Equal(MainGameScene.Name, f.context.scene.name);
         f.screen.Run(0.1);

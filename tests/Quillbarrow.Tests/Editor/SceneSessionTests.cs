@@ -70,6 +70,25 @@ public sealed class SceneSessionTests
         Assert.Equal(["ground", "hero", "princess"], back.document.level.objects.Select(o => o.kind));
     }
 
+    public static TheoryData<string, string> Shortfalls => new()
+    {
+        { "hero", "Place a hero: every level needs one." },
+        { "princess", "A PRINCESS level needs a princess for the hero to reach." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shortfalls))]
+    public void Play_of_a_level_short_of_what_it_needs_stays_and_says_what(string removed, string line)
+    {
+        var f = Chamber();
+        f.document.Delete(f.document.level.objects.FindIndex(o => o.kind == removed));
+        f.screen.Run(0.1);
+        f.screen.Tap("btnPlay");
+        Assert.Equal(EditorSceneBuilder.Name, f.context.scene.name);
+        Assert.Equal(line, f.editor.statusText!.text);
+        Assert.False(PlayerLevelPlay.For(f.context).playing);
+    }
+
     [Fact]
     public void Play_of_a_level_the_loader_refuses_stays_and_says_why()
     {

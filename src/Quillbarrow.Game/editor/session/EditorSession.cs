@@ -156,6 +156,8 @@ public sealed class EditorSession
     {
         document.level.file = shownTitle + MyLevels.Extension;
         if (document.level.Problem() is { } problem) return problem;
+        // A level short of what it needs (no hero, nothing to win by) would never end in play.
+        if (document.Checks() is { Count: > 0 } checks) return checks[0];
         string? refusal = PlayerLevelPlay.For(_context).Start(_context, shownTitle, document.level.Write(), EditorSceneBuilder.Name);
         if (refusal == null)
         {
