@@ -778,7 +778,7 @@ public sealed class EditorScreen : Component
         {
             _built.Clear();
             for (int i = 0; i < level.objects.Count; i++) _built.Add(level.objects[i].fields);
-            _preview.Build(_built, EditorLook.Of(level.level));
+            _preview.Build(_built, LevelManager.BackdropOf(level.level));
             view.faults.Clear();
             for (int i = 0; i < level.objects.Count; i++)
             {

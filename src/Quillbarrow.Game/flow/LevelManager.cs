@@ -83,24 +83,21 @@ public sealed class LevelManager : Component
         ChooseBackground(currentLevel <= PlayerProgress.LevelCount ? currentLevel : 0);
     }
 
+    /// <summary>The wall behind a level of that number; a level past the game's own gets the plain one.</summary>
+    public static BackgroundLook BackdropOf(int level) => level switch
+    {
+        >= 1 and <= 25 => BackgroundLook.Dungeon,
+        >= 26 and <= 50 => BackgroundLook.Castle,
+        _ => BackgroundLook.Plain,
+    };
+
     private void ChooseBackground(int level)
     {
-        if (level is >= 1 and <= 25)
-        {
-            bg1?.SetActive(true);
-            bg2?.SetActive(false);
-            bg3?.SetActive(false);
-        }
-        else if (level is >= 26 and <= 50)
-        {
-            bg1?.SetActive(false);
-            bg2?.SetActive(true);
-            bg3?.SetActive(false);
-        }
-        else if (level is >= 51 and <= 60)
-        {
-            CompleteGame?.SetActive(true);
-        }
+        var look = BackdropOf(level);
+        bg1?.SetActive(look == BackgroundLook.Dungeon);
+        bg2?.SetActive(look == BackgroundLook.Castle);
+        bg3?.SetActive(look == BackgroundLook.Plain);
+        if (level is >= 51 and <= 60) CompleteGame?.SetActive(true);
         bool anyShown = (bg1?.activeSelf ?? false) || (bg2?.activeSelf ?? false) || (bg3?.activeSelf ?? false);
         if (!anyShown) bg3?.SetActive(true);
     }
