@@ -126,6 +126,8 @@ public static class HomeSceneBuilder
             ui.Button(r, "btnDelete", new Vector2(397, 0), new Vector2(88, 88), UiFactory.Red, "", page, nameof(MyLevelsPage.Delete), i, icon: new GlyphPicture(Glyph.Close));
         }
         page.status = ui.Text(b, "status", new Vector2(0, 390), 860, "", 34, UiFactory.Ink);
+        // A refused file is named with the loader's whole reason, often longer than one line.
+        page.status.maxLines = 3;
         ui.Button(b, "btnNew", new Vector2(-95, 500), new Vector2(250, 110), UiFactory.Green, "NEW", page, nameof(MyLevelsPage.New), fontSize: 52, icon: new GlyphPicture(Glyph.Pencil));
         // A copy of the game's level the home screen offers, for a start that already plays.
         ui.Button(b, "btnGameLevel", new Vector2(165, 500), new Vector2(250, 110), UiFactory.Orange, "COPY GAME LEVEL", page, nameof(MyLevelsPage.EditGameLevel), fontSize: 30);
