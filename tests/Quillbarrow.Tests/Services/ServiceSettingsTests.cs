@@ -59,5 +59,8 @@ public class ServiceSettingsTests
         Assert.StartsWith("https://", settings.storePage);
         Assert.StartsWith("https://", settings.privacyPolicy);
         Assert.NotEqual("", settings.applicationId);
+        // The identifier is appended to these two as it is: without a separator of their own it runs into their last word.
+        Assert.Matches("[/=]$", settings.storePage);
+        Assert.Matches("[/=]$", settings.developerPage);
     }
 }
