@@ -121,6 +121,12 @@ public sealed class LevelHints : Component
             Present(hint);
             return;
         }
+        // The hand already showing this very move is not sold a second time.
+        if (hand?.hint is { } onScreen && onScreen.step == hint.step)
+        {
+            Present(hint);
+            return;
+        }
         string freeKey = FreeKeyPrefix + _level.ToString(CultureInfo.InvariantCulture);
         if (context.preferences.GetInt(freeKey) == 0)
         {

@@ -73,19 +73,26 @@ public sealed class HintTests
         prefs.SetInt(PlayerProgress.CoinKey, LevelHints.Price + 30);
         var sim = new LevelSimulator(5, Folder, preferences: prefs);
         sim.RunTo(1.5);
+        var hints = sim.context.scene.FindComponent<LevelHints>()!;
         TapBulb(sim);
         sim.RunTo(2.0);
         Assert.Equal(LevelHints.Price + 30, prefs.GetInt(PlayerProgress.CoinKey, -1));
+        // Asked again while the hand still shows that move: nothing to pay for.
         TapBulb(sim);
         sim.RunTo(2.5);
-        Assert.Equal(30, prefs.GetInt(PlayerProgress.CoinKey, -1));
+        Assert.Equal(LevelHints.Price + 30, prefs.GetInt(PlayerProgress.CoinKey, -1));
+        Assert.Equal("move swipe Pin2", Shown(sim, hints));
+        hints.hand!.Hide();
         TapBulb(sim);
         sim.RunTo(3.0);
         Assert.Equal(30, prefs.GetInt(PlayerProgress.CoinKey, -1));
+        hints.hand.Hide();
+        TapBulb(sim);
+        sim.RunTo(3.5);
+        Assert.Equal(30, prefs.GetInt(PlayerProgress.CoinKey, -1));
         Assert.Contains(sim.game.logLines, l => l.Contains("rewarded advertisement to show for 'Hint'", StringComparison.Ordinal));
         // The ad's payout shows the hint.
-        var hints = sim.context.scene.FindComponent<LevelHints>()!;
-        hints.hand!.Hide();
+        hints.hand.Hide();
         Assert.True(RewardHandlers.For(sim.context).Grant("Hint"));
         Assert.Equal("move swipe Pin2", Shown(sim, hints));
     }
