@@ -58,7 +58,8 @@ public sealed class LevelHints : Component
         _start = LevelRun.For(context).startTime;
         _lines = WinningLines.For(context).Of(_level);
         bool watching = LevelRun.For(context).watching != null;
-        hintButton?.SetActive(!watching);
+        // With no winning line to follow (the end of the game past the last level) the bulb could only say "no win".
+        hintButton?.SetActive(!watching && _lines.Count > 0);
         watchButton?.SetActive(false);
         if (PlayerLevelPlay.For(context).playing)
         {

@@ -98,6 +98,20 @@ public sealed class HintTests
     }
 
     [Theory]
+    [InlineData(5, true)]
+    [InlineData(50, true)]
+    [InlineData(51, false)]   // the end of the game past the last level: no line, so no bulb
+    public void The_bulb_is_offered_only_where_a_winning_line_can_be_shown(int level, bool offered)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(PlayerProgress.StartGameKey, 1);
+        prefs.SetInt(PlayerProgress.CurrentLevelKey, level);
+        var s = new Quillbarrow.Tests.Screens.Screen(prefs).Open(MainGameScene.Name);
+        s.Run(0.5);
+        Assert.Equal(offered, s.Shown(s.context.scene.FindComponent<LevelHints>()!.hintButton));
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
