@@ -29,6 +29,8 @@ public sealed class UiText : UiNode
     private float _wrappedWidth;
     private float _wrappedFontSize;
 
+    internal override UiLook look => new(color, outline, shade, fontSize, outlineWidth, null, text);
+
     protected override void Paint(ICanvas canvas, Vector2 center, Vector2 drawnSize, float alpha)
     {
         if (text.Length == 0) return;
