@@ -53,6 +53,22 @@ public interface ICanvas
     void EndGroup();
 
     /// <summary>
+    /// Starts a merged-surface group for <paramref name="owner"/> ahead of the frame's drawing
+    /// (from <see cref="Renderer.DrawAhead"/>). True: draw the group's shapes now and close it
+    /// with <see cref="EndGroup"/>; the canvas keeps the surface, and <see cref="PlaceGroup"/>
+    /// composites it at the owner's turn. A software renderer then draws the group while the rest
+    /// of the frame is still being given to it, instead of stopping the frame to wait for it.
+    /// False: the canvas keeps nothing; the owner draws its group in place as usual.
+    /// </summary>
+    bool BeginGroupAhead(object owner, string effect, Color tint) => false;
+
+    /// <summary>
+    /// Composites the surface kept for <paramref name="owner"/> this frame; false when there is none,
+    /// and the owner draws its group in place.
+    /// </summary>
+    bool PlaceGroup(object owner) => false;
+
+    /// <summary>
     /// Starts a still layer: a part of the picture that stays the same from frame to frame while
     /// <paramref name="version"/> does and the view does not move, such as the wall behind a level
     /// or the shading over it. True: draw the part now, then call <see cref="EndStillLayer"/>.

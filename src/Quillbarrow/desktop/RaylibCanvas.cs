@@ -34,11 +34,20 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private readonly RimShader _rim;
     private readonly GameLog _log;
     private RenderTexture2D _frame;
-    // Two group pictures, taken in turn: the frame may still be reading one (a surface composited
-    // a moment ago) while the next group draws into the other, so neither waits for the other.
-    private readonly RenderTexture2D[] _groups = new RenderTexture2D[2];
-    private readonly Rectangle[] _groupLeft = new Rectangle[2];
+    // Group pictures, taken in turn: the frame may still be reading one (a surface composited a
+    // moment ago) while the next group draws into another, so neither waits for the other. Groups
+    // drawn ahead of the frame hold theirs until they are placed; one is always left for a group
+    // drawn in place.
+    private const int GroupPictures = 3;
+    private readonly RenderTexture2D[] _groups = new RenderTexture2D[GroupPictures];
+    private readonly Rectangle[] _groupLeft = new Rectangle[GroupPictures];
+    private readonly KeptGroup[] _kept = new KeptGroup[GroupPictures];
     private int _groupIndex;
+    private bool _groupAhead;
+    private object? _groupOwner;
+
+    /// <summary>A surface drawn ahead of the frame into its picture, waiting for its owner's turn.</summary>
+    private readonly record struct KeptGroup(object? owner, Rectangle extent, float glow, Color tint);
 
     private int _frameWidth;
     private int _frameHeight;
@@ -68,6 +77,13 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private StillLayer? _drawingStill;
     private bool _inStill => _drawingStill != null;
     private long _stillClock;
+
+    // The layer that stood for the whole of the last frame, and whether this frame already holds
+    // a copy of it. The copy is made as the frame begins, before any group is drawn ahead: a copy
+    // between render targets waits for everything the driver has been given, so made later it
+    // would wait for those groups after all.
+    private StillLayer? _opening;
+    private StillLayer? _copied;
 
     public RaylibCanvas(DesktopFont font, GameLog log)
     {
@@ -112,11 +128,22 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         BeginTextureMode(_frame);
         _background = camera.backgroundColor;
         _clearPending = true;
+        Array.Clear(_kept);
+        _copied = null;
+        if (_opening is { valid: true } opening && OpenGl.canBlit && opening.view == ViewNow(replaces: true))
+        {
+            // Most likely the frame begins as the last one did; if not, what begins it covers the copy.
+            OpenGl.Copy(opening.texture.Id, _frame.Id, _frameWidth, _frameHeight);
+            _copied = opening;
+        }
         BeginFrameBlend();
         // Two-dimensional shapes come in either winding; none of them has a back to hide.
         Rlgl.DisableBackfaceCulling();
         _inFrame = true;
     }
+
+    private StillView ViewNow(bool replaces) =>
+        new(_frameWidth, _frameHeight, _transform.World(Vector2.Zero), _transform.worldScale, replaces, replaces ? _background : Color.Transparent);
 
     public void EndFrame()
     {
@@ -127,6 +154,8 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         UseTextureShader();
         EndBlendMode();
         EndTextureMode();
+        // A surface kept for an owner that did not draw is simply dropped.
+        Array.Clear(_kept);
         _inFrame = false;
     }
 
@@ -135,6 +164,8 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     {
         if (!_clearPending || _inStill || _groupComposited) return;
         _clearPending = false;
+        _opening = null;
+        _copied = null;
         ClearBackground(ToRaylib(_background));
     }
 
@@ -174,6 +205,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
             ClearBackground(new RColor(0, 0, 0, 0));
             EndTextureMode();
             _groupLeft[i] = default;
+            _kept[i] = default;
         }
         ForgetStills();
         _frameWidth = width;
@@ -422,9 +454,42 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         _groupComposited = _inFrame && !_inStill && _liquid.valid && LiquidShader.IsLiquid(effect, out _groupGlow);
         if (!_groupComposited) return;
         _groupTint = tint;
+        _groupAhead = false;
+        OpenGroupPicture();
+    }
+
+    public bool BeginGroupAhead(object owner, string effect, Color tint)
+    {
+        if (!_inFrame || _inStill || _groupDepth > 0 || !_liquid.valid || !LiquidShader.IsLiquid(effect, out float glow)) return false;
+        int kept = 0;
+        foreach (var k in _kept)
+        {
+            if (k.owner != null) kept++;
+        }
+        if (kept >= GroupPictures - 1) return false;
+        // The frame's own clear, if it has one to come, waits: nothing has been drawn into it yet.
+        _groupDepth = 1;
+        _groupComposited = true;
+        _groupAhead = true;
+        _groupOwner = owner;
+        _groupGlow = glow;
+        _groupTint = tint;
+        OpenGroupPicture();
+        return true;
+    }
+
+    /// <summary>Turns drawing to the next group picture not held by a kept surface, cleared where its last group drew.</summary>
+    private void OpenGroupPicture()
+    {
         _groupMin = new Vector2(float.MaxValue);
         _groupMax = new Vector2(float.MinValue);
-        _groupIndex ^= 1;
+        for (int step = 1; step <= GroupPictures; step++)
+        {
+            int i = (_groupIndex + step) % GroupPictures;
+            if (_kept[i].owner != null) continue;
+            _groupIndex = i;
+            break;
+        }
         EndBlendMode();
         EndTextureMode();
         BeginTextureMode(_groups[_groupIndex]);
@@ -455,17 +520,43 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         EndTextureMode();
         BeginTextureMode(_frame);
         BeginFrameBlend();
-        if (extent.Width > 0 && extent.Height > 0)
+        _groupLeft[_groupIndex] = extent;
+        if (_groupAhead)
         {
-            // Render targets are stored bottom-up: the source rectangle counts rows from the bottom.
-            var source = new Rectangle(extent.X, _frameHeight - extent.Y - extent.Height, extent.Width, -extent.Height);
-            // The liquid's shader takes the place of whichever was on; the library's own is on after it.
-            _liquid.Begin(_groupGlow, _groupTint);
-            _flatOn = false;
-            DrawTextureRec(_groups[_groupIndex].Texture, source, new Vector2(extent.X, extent.Y), RColor.White);
-            _liquid.End();
-            _groupLeft[_groupIndex] = extent;
+            _kept[_groupIndex] = new KeptGroup(_groupOwner, extent, _groupGlow, _groupTint);
+            _groupAhead = false;
+            _groupOwner = null;
+            return;
         }
+        Composite(_groupIndex, extent, _groupGlow, _groupTint);
+    }
+
+    public bool PlaceGroup(object owner)
+    {
+        if (!_inFrame || _inStill || _groupDepth > 0) return false;
+        for (int i = 0; i < _kept.Length; i++)
+        {
+            var k = _kept[i];
+            if (!ReferenceEquals(k.owner, owner)) continue;
+            _kept[i] = default;
+            ClearIfPending();
+            Composite(i, k.extent, k.glow, k.tint);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Lays the surface in a group picture over the frame, through the liquid's look.</summary>
+    private void Composite(int picture, Rectangle extent, float glow, Color tint)
+    {
+        if (extent.Width <= 0 || extent.Height <= 0) return;
+        // Render targets are stored bottom-up: the source rectangle counts rows from the bottom.
+        var source = new Rectangle(extent.X, _frameHeight - extent.Y - extent.Height, extent.Width, -extent.Height);
+        // The liquid's shader takes the place of whichever was on; the library's own is on after it.
+        _liquid.Begin(glow, tint);
+        _flatOn = false;
+        DrawTextureRec(_groups[picture].Texture, source, new Vector2(extent.X, extent.Y), RColor.White);
+        _liquid.End();
     }
 
     /// <summary>
@@ -520,8 +611,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         if (!_inFrame || _inStill || _groupDepth > 0) return true;
         // Nothing drawn yet: the layer takes the frame's background and stands for the whole frame.
         bool replaces = _clearPending;
-        var view = new StillView(_frameWidth, _frameHeight, _transform.World(Vector2.Zero), _transform.worldScale,
-            replaces, replaces ? _background : Color.Transparent);
+        var view = ViewNow(replaces);
         _stillClock++;
         for (int i = 0; i < _stills.Length; i++)
         {
@@ -550,6 +640,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
             }
         }
         var target = _stills[slot] ??= new StillLayer();
+        if (ReferenceEquals(target, _copied)) _copied = null;
         // Finish the frame's pending shapes first: making a render target rebinds the framebuffer.
         if (!replaces) ClearIfPending();
         EndBlendMode();
@@ -586,9 +677,14 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     {
         if (layer.view.replaces && _clearPending && OpenGl.canBlit)
         {
-            Rlgl.DrawRenderBatchActive();
-            OpenGl.Copy(layer.texture.Id, _frame.Id, _frameWidth, _frameHeight);
+            if (!ReferenceEquals(layer, _copied))
+            {
+                Rlgl.DrawRenderBatchActive();
+                OpenGl.Copy(layer.texture.Id, _frame.Id, _frameWidth, _frameHeight);
+            }
             _clearPending = false;
+            _opening = layer;
+            _copied = null;
             return;
         }
         BeginTextured();
@@ -614,6 +710,8 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     private void ForgetStills()
     {
+        _opening = null;
+        _copied = null;
         for (int i = 0; i < _stills.Length; i++)
         {
             _stills[i]?.Dispose();
