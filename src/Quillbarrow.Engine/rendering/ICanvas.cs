@@ -89,4 +89,19 @@ public interface ICanvas
     /// </summary>
     void RimShade(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step) =>
         Rendering.RimShade.DrawBands(this, center, halfSize, margin, shadow, bands, step);
+
+    /// <summary>
+    /// Whether <see cref="BeginRimShaded"/> works for this rim shade: then the shade can be laid
+    /// first (into a still layer) and what would have gone under it drawn after it.
+    /// </summary>
+    bool CanShadeUnderRim(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step) => false;
+
+    /// <summary>
+    /// Shapes drawn from here to <see cref="EndRimShaded"/> come out as if the rim shade with these
+    /// arguments were laid over them afterwards, where <see cref="CanShadeUnderRim"/> says so: the
+    /// shade is drawn once into a still layer instead of over a whole rim each frame.
+    /// </summary>
+    void BeginRimShaded(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step) { }
+
+    void EndRimShaded() { }
 }

@@ -59,7 +59,13 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private Color _groupTint;
     private bool _warnedUnbalanced;
     private bool _inFrame;
-    private bool _flatOn;
+    private bool _shapeShaderOn;
+
+    // While set, shapes take the colour a rim shade laid over them afterwards would leave
+    // (ICanvas.BeginRimShaded): the shade itself went on before them.
+    private RimFrame? _rimShading;
+    private Color _rimShadow;
+    private int _rimBands;
 
     // The frame is cleared when the first thing is drawn into it, not when it begins: a still
     // layer that comes first replaces the whole frame, and then clearing it would be wasted.
@@ -150,6 +156,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         if (!_inFrame) return;
         while (_groupDepth > 0) EndGroup();
         if (_inStill) EndStillLayer();
+        EndRimShaded();
         ClearIfPending();
         UseTextureShader();
         EndBlendMode();
@@ -173,9 +180,17 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private void BeginShape()
     {
         ClearIfPending();
-        if (_flatOn || !_flat.valid) return;
-        _flat.Begin();
-        _flatOn = true;
+        if (_shapeShaderOn) return;
+        if (_rimShading is { } rim)
+        {
+            _rim.BeginShaded(rim.inner, rim.far, rim.step, _rimBands, _frameHeight, _rimShadow);
+        }
+        else
+        {
+            if (!_flat.valid) return;
+            _flat.Begin();
+        }
+        _shapeShaderOn = true;
     }
 
     /// <summary>Before text or a picture: the frame cleared, and the library's own shader, which samples.</summary>
@@ -187,9 +202,9 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     private void UseTextureShader()
     {
-        if (!_flatOn) return;
+        if (!_shapeShaderOn) return;
         _flat.End();
-        _flatOn = false;
+        _shapeShaderOn = false;
     }
 
     private void Resize(int width, int height)
@@ -389,34 +404,71 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         DrawRing(P(center), L(innerRadius), L(outerRadius), 0f, 360f, 0, ToRaylib(color));
     }
 
-    public void RimShade(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step)
+    /// <summary>A rim shade's rectangles in frame pixels, y down: the inner one, the outer one where the bands end, and how far in they reach.</summary>
+    private readonly record struct RimFrame(Vector2 inner0, Vector2 inner1, Vector2 far0, Vector2 far1, float reach, float step)
+    {
+        public Vector4 inner => new(inner0.X, inner0.Y, inner1.X, inner1.Y);
+        public Vector4 far => new(far0.X, far0.Y, far1.X, far1.Y);
+    }
+
+    /// <summary>
+    /// The shade's rectangles, when a shader can work the shade out: bands that meet in the middle,
+    /// or a view that is not upright, are left to the bands themselves.
+    /// </summary>
+    private bool RimByShader(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step, out RimFrame rim)
     {
         var inner0 = P(center + new Vector2(-halfSize.X, halfSize.Y));
         var inner1 = P(center + new Vector2(halfSize.X, -halfSize.Y));
         var far0 = P(center + new Vector2(-halfSize.X - margin, halfSize.Y + margin));
         var far1 = P(center + new Vector2(halfSize.X + margin, -halfSize.Y - margin));
         float reach = L(bands * step);
-        // Bands that meet in the middle, or a view that is not upright, are left to the bands themselves.
-        if (!_rim.valid || space != CanvasSpace.World || bands <= 0 || step <= 0f || shadow.a == 0 ||
-            inner1.X - inner0.X <= 2f * reach || inner1.Y - inner0.Y <= 2f * reach)
+        rim = new RimFrame(inner0, inner1, far0, far1, reach, L(step));
+        return _rim.valid && space == CanvasSpace.World && bands > 0 && step > 0f && shadow.a > 0 &&
+            inner1.X - inner0.X > 2f * reach && inner1.Y - inner0.Y > 2f * reach;
+    }
+
+    public void RimShade(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step)
+    {
+        if (!RimByShader(center, halfSize, margin, shadow, bands, step, out var rim))
         {
             Quillbarrow.Engine.Rendering.RimShade.DrawBands(this, center, halfSize, margin, shadow, bands, step);
             return;
         }
         ClearIfPending();
         UseTextureShader();
+        var (inner0, inner1, far0, far1, reach) = (rim.inner0, rim.inner1, rim.far0, rim.far1, rim.reach);
         // Four strips that share their edges, so every pixel of the rim is shaded exactly once.
         var top = new Rectangle(far0.X, far0.Y, far1.X - far0.X, inner0.Y + reach - far0.Y);
         var bottom = new Rectangle(far0.X, inner1.Y - reach, far1.X - far0.X, far1.Y - (inner1.Y - reach));
         var left = new Rectangle(far0.X, inner0.Y + reach, inner0.X + reach - far0.X, inner1.Y - inner0.Y - 2f * reach);
         var right = new Rectangle(inner1.X - reach, inner0.Y + reach, far1.X - (inner1.X - reach), left.Height);
-        _rim.Begin(new Vector4(inner0.X, inner0.Y, inner1.X, inner1.Y), L(step), bands, _frameHeight, shadow);
+        _rim.Begin(rim.inner, rim.far, rim.step, bands, _frameHeight, shadow);
         foreach (var strip in (ReadOnlySpan<Rectangle>)[top, bottom, left, right])
         {
             Touches(new Vector2(strip.X, strip.Y), new Vector2(strip.X + strip.Width, strip.Y + strip.Height));
             DrawRectangleRec(strip, RColor.White);
         }
         _rim.End();
+    }
+
+    public bool CanShadeUnderRim(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step) =>
+        _rim.canShadeShapes && RimByShader(center, halfSize, margin, shadow, bands, step, out _);
+
+    public void BeginRimShaded(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step)
+    {
+        if (!CanShadeUnderRim(center, halfSize, margin, shadow, bands, step)) return;
+        RimByShader(center, halfSize, margin, shadow, bands, step, out var rim);
+        UseTextureShader();
+        _rimShading = rim;
+        _rimShadow = shadow;
+        _rimBands = bands;
+    }
+
+    public void EndRimShaded()
+    {
+        if (_rimShading == null) return;
+        UseTextureShader();
+        _rimShading = null;
     }
 
     // ---- text -------------------------------------------------------------------------------
@@ -554,7 +606,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         var source = new Rectangle(extent.X, _frameHeight - extent.Y - extent.Height, extent.Width, -extent.Height);
         // The liquid's shader takes the place of whichever was on; the library's own is on after it.
         _liquid.Begin(glow, tint);
-        _flatOn = false;
+        _shapeShaderOn = false;
         DrawTextureRec(_groups[picture].Texture, source, new Vector2(extent.X, extent.Y), RColor.White);
         _liquid.End();
     }
