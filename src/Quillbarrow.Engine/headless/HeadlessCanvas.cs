@@ -56,6 +56,24 @@ public sealed class HeadlessCanvas : ICanvas
     /// <summary>An approximation of a proportional font: <see cref="characterWidth"/> of the size per character.</summary>
     public float MeasureText(string text, float size) => text.Length * size * characterWidth;
 
+    /// <summary>
+    /// Keep still layers as a window's canvas does: a layer asked for again with the same version
+    /// is answered "already in place" and its drawing is left out of the records, which then hold a
+    /// "still" record (the version as its size) for every layer asked for.
+    /// </summary>
+    public bool keepsStillLayers { get; init; }
+
+    private readonly Dictionary<(object owner, int part), int> _stills = new();
+
+    public bool BeginStillLayer(object owner, int part, int version)
+    {
+        if (!keepsStillLayers) return true;
+        bool kept = _stills.TryGetValue((owner, part), out int held) && held == version;
+        Add(kept ? "still" : "stilldrawn", default, new(version), default);
+        _stills[(owner, part)] = version;
+        return !kept;
+    }
+
     public void BeginGroup(string effect, Color tint)
     {
         _groupDepth++;

@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld
         {
             _world.Step(dt);
         }
+        SleepStillPiles(dt);
         WriteBackTransforms();
         GatherStays();
         Deliver();

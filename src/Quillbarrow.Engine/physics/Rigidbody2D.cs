@@ -222,6 +222,9 @@ public sealed class Rigidbody2D : Component
     internal AVector2 bodyPosition;
     internal float bodyRotation;
     internal bool warnedBadPose;
+    /// <summary>How long the body has been awake and still, and the step the world last looked at its pile.</summary>
+    internal float stillSeconds;
+    internal long pileStep = -1;
 
     public override void Awake()
     {

@@ -118,12 +118,14 @@ public sealed class HouseAdSdk
         else Task.Delay(TimeSpan.FromSeconds(loadSeconds)).ContinueWith(_ => Finish(), TaskScheduler.Default);
     }
 
+    // A full-screen ad the player is looking at stays up when its object is destroyed (the next
+    // interstitial is asked for, destroying the last, while that one is still on screen): like a
+    // network SDK's ad in its own window, it goes only when the player closes it.
     internal void Forget(HouseAd ad)
     {
         lock (_gate)
         {
             if (ad is BannerView banner) _banners.Remove(banner);
-            if (ReferenceEquals(_shown, ad)) _shown = null;
         }
     }
 

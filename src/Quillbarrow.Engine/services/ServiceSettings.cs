@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Quillbarrow.Engine.Services;
@@ -56,7 +57,32 @@ public sealed record ServiceSettings
             log.Warning($"Settings file '{path}' could not be read ({e.Message}); using the built-in settings.");
             settings = new ServiceSettings();
         }
-        return settings.WithEnvironment(environment, log);
+        return settings.WithWaitsInRange(path, log).WithEnvironment(environment, log);
+    }
+
+    /// <summary>The longest wait a timer can be set to (2^32 − 2 ms, about 49 days), in whole seconds.</summary>
+    public const double MaxWaitSeconds = 4_294_967;
+
+    /// <summary>
+    /// Each wait the services set a timer for, taken from the file only when a timer can wait that
+    /// long: a negative or an endless one would throw where the timer is set, in the middle of play.
+    /// </summary>
+    private ServiceSettings WithWaitsInRange(string path, GameLog log)
+    {
+        var builtIn = new ServiceSettings();
+        double Wait(string name, double value, double fallback)
+        {
+            if (value is >= 0 and <= MaxWaitSeconds) return value;
+            log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"Settings file '{path}' sets {name} to {value}, not a wait of 0 to {MaxWaitSeconds} s; using {fallback}."));
+            return fallback;
+        }
+        return this with
+        {
+            documentTimeoutSeconds = Wait(nameof(documentTimeoutSeconds), documentTimeoutSeconds, builtIn.documentTimeoutSeconds),
+            adLoadSeconds = Wait(nameof(adLoadSeconds), adLoadSeconds, builtIn.adLoadSeconds),
+            remoteConfigLatencySeconds = Wait(nameof(remoteConfigLatencySeconds), remoteConfigLatencySeconds, builtIn.remoteConfigLatencySeconds),
+        };
     }
 
     public ServiceSettings WithEnvironment(Func<string, string?> environment, GameLog log)

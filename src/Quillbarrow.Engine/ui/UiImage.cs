@@ -15,6 +15,8 @@ public sealed class UiImage : UiNode
     /// <summary>A darker copy drawn this far below the rectangle, for a raised look; 0 for none.</summary>
     public float shadow;
 
+    internal override UiLook look => new(color, default, shade, roundness, shadow, sprite, null);
+
     protected override void Paint(ICanvas canvas, Vector2 center, Vector2 drawnSize, float alpha)
     {
         var tint = shade == 1f ? color : color.Scale(shade).WithAlpha(color.a);

@@ -24,6 +24,12 @@ public abstract class UiNode : Renderer
     /// <summary>Takes pointer presses: the topmost such node under the pointer is the one pressed, and it shields what lies below.</summary>
     public bool raycastTarget;
 
+    /// <summary>The still picture this node is drawn in, if any (<see cref="UiStill"/>); it is then drawn only there.</summary>
+    internal UiStill? heldBy;
+
+    /// <summary>What the node's drawing depends on besides where it is drawn and how opaque.</summary>
+    internal abstract UiLook look { get; }
+
     public override void Awake() => GetComponentInParentOrSelf<UiRoot>()?.Register(this);
 
     public override void OnDestroy() => GetComponentInParentOrSelf<UiRoot>()?.Unregister(this);
@@ -57,6 +63,7 @@ public abstract class UiNode : Renderer
 
     public sealed override void Draw(ICanvas canvas)
     {
+        if (heldBy != null && !heldBy.lets) return;
         Resolve(out var center, out var drawn, out float alpha);
         if (alpha <= 0.001f) return;
         canvas.space = CanvasSpace.Ui;

@@ -12,6 +12,8 @@ public sealed class UiText : UiNode
     public Color outline = Color.Transparent;
     public float outlineWidth = 4f;
 
+    internal override UiLook look => new(color, outline, shade, fontSize, outlineWidth, null, text);
+
     protected override void Paint(ICanvas canvas, Vector2 center, Vector2 drawnSize, float alpha)
     {
         if (text.Length == 0) return;

@@ -59,7 +59,7 @@ internal static class LevelCheck
     public static void Objects(IReadOnlyList<LevelObject> objects)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
-        int droplets = 0, coins = 0, characters = 0, bodies = 0, points = 0;
+        int droplets = 0, coins = 0, characters = 0, bodies = 0, points = 0, links = 0;
         float ropes = 0;
         foreach (var o in objects)
         {
@@ -86,6 +86,9 @@ internal static class LevelCheck
                     ropes += length;
                     if (ropes > LevelLimits.MaxTotalRopeLength)
                         throw o.Fail(string.Create(CultureInfo.InvariantCulture, $"brings the level's ropes to {ropes:0.##} m, more than {LevelLimits.MaxTotalRopeLength} m"));
+                    for (int i = 0; i + 1 < line.Length; i++) links += LevelKinds.RopeLinks(line[i], line[i + 1]);
+                    if (links > LevelLimits.MaxRopeLinks)
+                        throw o.Fail($"brings the level's rope links to {links}, more than {LevelLimits.MaxRopeLinks} (every two points of a rope make a link at least)");
                     break;
                 case "spawner":
                     droplets += Count(o, LevelKinds.DefaultDropletCount, LevelKinds.MaxDropletsPerSpawner);

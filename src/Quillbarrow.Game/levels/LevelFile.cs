@@ -56,6 +56,8 @@ public sealed class LevelFile
                 CommentHandling = JsonCommentHandling.Skip,
                 AllowTrailingCommas = true,
                 MaxDepth = LevelLimits.MaxDepth,
+                // Of a field given twice, the game would read one value and the editor would fail on the other.
+                AllowDuplicateProperties = false,
             });
         }
         catch (JsonException e)

@@ -253,18 +253,23 @@ public static class LevelKinds
     private static Vector2 RotatedSize(Vector2 alongAcross, Vector2 travel) =>
         MathF.Abs(travel.X) >= MathF.Abs(travel.Y) ? alongAcross : new Vector2(alongAcross.Y, alongAcross.X);
 
+    /// <summary>The longest link of a rope, in metres.</summary>
+    private const float RopeLink = 0.3f;
+
+    /// <summary>The links a rope's stretch between two of its points is made of: one at least, however short.</summary>
+    public static int RopeLinks(Vector2 a, Vector2 b) => Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b) / RopeLink));
+
     /// <summary>A rope: an assembly of pieces along its points, each a solid link on "Rope" under the rope's name.</summary>
     private static GameObject RopeAssembly(LevelObject o)
     {
         var points = o.PointList("points");
         var root = Placed(o, "Untagged", Layers.Default);
-        const float link = 0.3f;
         for (int i = 0; i + 1 < points.Length; i++)
         {
             var a = points[i];
             var b = points[i + 1];
             float len = Vector2.Distance(a, b);
-            int pieces = Math.Max(1, (int)MathF.Ceiling(len / link));
+            int pieces = RopeLinks(a, b);
             for (int k = 0; k < pieces; k++)
             {
                 var centre = Vector2.Lerp(a, b, (k + 0.5f) / pieces);

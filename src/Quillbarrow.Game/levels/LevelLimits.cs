@@ -54,6 +54,15 @@ public static class LevelLimits
     /// </summary>
     public const float MaxTotalRopeLength = 60f;
 
+    /// <summary>
+    /// Links of all the ropes of a level together: the 200 of 60 m of rope, with room for the part
+    /// of a link each stretch between two points rounds up to. Each stretch is a link at least, so
+    /// without this a short rope of many points cost as much as a long one: six ropes of 256
+    /// points drawn through a pool took half a minute for a second of play, the same ropes with
+    /// 42 points each a tenth of a second.
+    /// </summary>
+    public const int MaxRopeLinks = 256;
+
     /// <summary>Every coordinate, point and offset lies within this many metres of the origin.</summary>
     public const float Extent = 100f;
 

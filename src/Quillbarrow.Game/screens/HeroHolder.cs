@@ -79,7 +79,9 @@ public sealed class HeroHolder : Component
             prefs.SetInt(PlayerProgress.CoinKey, shop.money);
             shop.Save();
             ShowPrices();
-            Highlight();
+            // The hero just bought is the one on show: left with its buy button, it would offer
+            // itself again and answer a second tap with "not enough coins".
+            SelectCar(currenthero);
         }
         else if (shop.money <= price)
         {

@@ -57,6 +57,8 @@ public static class LevelScreenBuilder
             icon: new BulbPicture()).gameObject;
         ui.Button(t, "btnRestart", RestartButton - new Vector2(540, 115), TopButtonSize, UiFactory.Orange, "", m, nameof(UIManager.RestartFromTopBar), icon: new GlyphPicture(Glyph.Restart));
         ui.Button(t, "btnHomeTop", HomeButton - new Vector2(540, 115), TopButtonSize, UiFactory.Blue, "", m, nameof(UIManager.HomeFromTopBar), icon: new GlyphPicture(Glyph.Home));
+        // The bar changes only when a count, a life or a button's look does: kept as one picture meanwhile.
+        bar.gameObject.AddComponent<UiStill>();
 
         BuildWon(ui, m, coin, check);
         BuildLost(ui, m, heart, coin);

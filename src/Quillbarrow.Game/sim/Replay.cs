@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quillbarrow.Game.Levels;
 
 namespace Quillbarrow.Game.Sim;
 
@@ -73,7 +74,7 @@ public sealed class Replay
             var line = (hash >= 0 ? raw[..hash] : raw).Trim();
             if (line.Length == 0) continue;
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            FormatException Bad(string why) => new($"{name} line {lineNo}: {why}");
+            FormatException Bad(string why) => new($"{ShownText.Of(name)} line {lineNo}: {ShownText.Of(why)}");
             if (expect != null) throw Bad("nothing may follow the expect line");
             if (parts[0] == "expect")
             {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillbarrow.Engine;
 using Quillbarrow.Engine.Headless;
+using Quillbarrow.Game.Levels;
 
 namespace Quillbarrow.Game.Sim;
 
@@ -49,7 +50,7 @@ public sealed class ReplayDriver
             if (!found)
             {
                 string what = e.action == ReplayAction.Swipe ? "pin" : "rope or pad";
-                throw new FormatException($"{replay.name} line {e.line}: the level has no {what} named '{e.pin}'");
+                throw new FormatException($"{ShownText.Of(replay.name)} line {e.line}: {ShownText.Of($"the level has no {what} named '{e.pin}'")}");
             }
             known.Add(e.pin);
         }

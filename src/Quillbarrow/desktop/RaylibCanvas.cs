@@ -296,23 +296,20 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         var c = P(center);
         var s = S(size);
         float w = s.X, h = s.Y;
-        float radians = rotationDegrees * MathF.PI / 180f;
-        float cos = MathF.Abs(MathF.Cos(radians)), sin = MathF.Abs(MathF.Sin(radians));
-        var reach = new Vector2(w * cos + h * sin, w * sin + h * cos) * 0.5f;
-        Touches(c - reach, c + reach);
+        TouchesTurned(c, w, h, rotationDegrees * MathF.PI / 180f);
         DrawRectanglePro(new Rectangle(c.X, c.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), Angle(rotationDegrees), ToRaylib(color));
     }
 
     public void RectOutline(Vector2 center, Vector2 size, float rotationDegrees, float thickness, Color color)
     {
         BeginShape();
-        TouchesAll();
         var c = P(center);
         var s = S(size);
         float w = s.X, h = s.Y;
         float t = MathF.Min(L(thickness), MathF.Min(w, h) * 0.5f);
         float angle = Angle(rotationDegrees);
         float radians = angle * MathF.PI / 180f;
+        TouchesTurned(c, w, h, radians);
         var along = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
         var across = new Vector2(-along.Y, along.X);
         var tint = ToRaylib(color);
@@ -332,10 +329,10 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     public void RoundedRect(Vector2 center, Vector2 size, float roundness, Color color)
     {
         BeginShape();
-        TouchesAll();
         var c = P(center);
         var s = S(size);
         float w = s.X, h = s.Y;
+        Touches(c - s * 0.5f, c + s * 0.5f);
         DrawRectangleRounded(new Rectangle(c.X - w * 0.5f, c.Y - h * 0.5f, w, h), Math.Clamp(roundness, 0f, 1f), 0, ToRaylib(color));
     }
 
@@ -393,15 +390,21 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     public void Line(Vector2 from, Vector2 to, float thickness, Color color)
     {
         BeginShape();
-        TouchesAll();
-        DrawLineEx(P(from), P(to), MathF.Max(1f, L(thickness)), ToRaylib(color));
+        var a = P(from);
+        var b = P(to);
+        float width = MathF.Max(1f, L(thickness));
+        var half = new Vector2(width * 0.5f);
+        Touches(Vector2.Min(a, b) - half, Vector2.Max(a, b) + half);
+        DrawLineEx(a, b, width, ToRaylib(color));
     }
 
     public void Ring(Vector2 center, float innerRadius, float outerRadius, Color color)
     {
         BeginShape();
-        TouchesAll();
-        DrawRing(P(center), L(innerRadius), L(outerRadius), 0f, 360f, 0, ToRaylib(color));
+        var c = P(center);
+        float outer = MathF.Max(L(innerRadius), L(outerRadius));
+        Touches(c - new Vector2(outer), c + new Vector2(outer));
+        DrawRing(c, L(innerRadius), L(outerRadius), 0f, 360f, 0, ToRaylib(color));
     }
 
     /// <summary>A rim shade's rectangles in frame pixels, y down: the inner one, the outer one where the bands end, and how far in they reach.</summary>
@@ -476,15 +479,15 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     public void Text(string text, Vector2 position, float size, Color color, bool centered = false)
     {
         BeginTextured();
-        TouchesAll();
         if (string.IsNullOrEmpty(text)) return;
         float pixels = L(size);
         if (pixels < 1f) return;
         var at = P(position);
-        if (centered || space == CanvasSpace.World)
-        {
-            at -= new Vector2(_font.Measure(text, pixels) * 0.5f, pixels * 0.5f);
-        }
+        float width = _font.Measure(text, pixels);
+        if (centered || space == CanvasSpace.World) at -= new Vector2(width * 0.5f, pixels * 0.5f);
+        // Glyphs may reach a little past the measured line (accents, tails, the smoothing at their edges).
+        var slack = new Vector2(pixels * 0.25f);
+        Touches(at - slack, at + new Vector2(width, pixels) + slack);
         _font.Draw(text, at, pixels, ToRaylib(color));
     }
 
@@ -626,6 +629,14 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         {
             still.Touch(min, max);
         }
+    }
+
+    /// <summary>Notes the box of a rectangle of <paramref name="w"/> × <paramref name="h"/> frame pixels about <paramref name="c"/>, turned by <paramref name="radians"/>.</summary>
+    private void TouchesTurned(Vector2 c, float w, float h, float radians)
+    {
+        float cos = MathF.Abs(MathF.Cos(radians)), sin = MathF.Abs(MathF.Sin(radians));
+        var reach = new Vector2(w * cos + h * sin, w * sin + h * cos) * 0.5f;
+        Touches(c - reach, c + reach);
     }
 
     /// <summary>For shapes whose box is not worked out: they may have reached anywhere.</summary>

@@ -51,6 +51,11 @@ public sealed class SessionImportTests : IDisposable
             "pin.json: object 'P': missing required field 'length'" },
         { "a bad facing", "face.json", """{"level": 51, "type": "COIN", "objects": [{"kind": "hero", "name": "H", "x": 0, "y": 0, "facing": "up"}]}"""u8.ToArray(),
             "face.json: object 'H': field 'facing' is 'up', expected one of left, right" },
+        // The editor opens what was imported, and it cannot hold an object with two values for one field.
+        { "a field given twice", "twice.json", """{"level": 51, "type": "COIN", "objects": [{"kind": "hero", "name": "H", "x": 0, "x": 1, "y": 0}]}"""u8.ToArray(),
+            "twice.json: is not valid JSON (Duplicate property 'x'" },
+        { "a level value given twice", "twice.json", """{"level": 51, "type": "COIN", "type": "PRINCESS", "objects": []}"""u8.ToArray(),
+            "twice.json: is not valid JSON (Duplicate property 'type'" },
     };
 
     [Theory]

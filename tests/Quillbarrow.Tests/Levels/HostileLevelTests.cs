@@ -74,6 +74,10 @@ public sealed class HostileLevelTests : IDisposable
             ["kind"] = i == 0 ? "saw" : i % 2 == 0 ? "stone" : "sword", ["name"] = $"B{i}", ["x"] = 0, ["y"] = 0,
         }),
         ["a rope just over its length"] = l => Named(l, "Rope1")["points"] = Points([(0, 0), (0, -30.01)]),
+        ["a short rope of many points over the link limit"] = l => Add(l, 1, _ => new JsonObject
+        {
+            ["kind"] = "rope", ["name"] = "Net", ["x"] = 1, ["y"] = 2, ["points"] = Points(Enumerable.Range(0, 254).Select(i => (i * 0.004, 0.0))),
+        }),
         ["ropes over their total length"] = l => Add(l, 3, i => new JsonObject { ["kind"] = "rope", ["name"] = $"Long{i}", ["x"] = 0, ["y"] = 0, ["points"] = Points([(0, 0), (0, -20)]) }),
         ["a coordinate just outside the box"] = l => Named(l, "Pin1")["x"] = 100.01,
         ["a point just outside the box"] = l => Named(l, "Ramp")["points"]![2] = new JsonArray(1, 100.5),
@@ -118,6 +122,7 @@ public sealed class HostileLevelTests : IDisposable
         { "characters over the limit", "Level 3.json: object 'C29': brings the level's heroes, princesses and goblins to 31, more than 30" },
         { "loose bodies over the limit", "Level 3.json: object 'B101': brings the level's loose bodies to 101, more than 100" },
         { "a rope just over its length", "Level 3.json: object 'Rope1': the rope is 30.01 m long, more than 30 m" },
+        { "a short rope of many points over the link limit", "Level 3.json: object 'Net': brings the level's rope links to 257, more than 256 (every two points of a rope make a link at least)" },
         { "ropes over their total length", "Level 3.json: object 'Long2': brings the level's ropes to 61 m, more than 60 m" },
         { "a coordinate just outside the box", "Level 3.json: object 'Pin1': field 'x' is 100.01, outside -100 to 100" },
         { "a point just outside the box", "Level 3.json: object 'Ramp': field 'points[2][1]' is 100.5, outside -100 to 100" },

@@ -47,6 +47,10 @@ public sealed class ReplayFaultTests : IDisposable
         { "1 swipe Pin1\nstart 20\n", "line 2: the start line comes once, before the events" },
         { "start 1e8\n", "line 1: time 1e8 is past 10000000 s" },
         { "start -3\n", "line 1: time must not be negative" },
+        // Words quoted from the file stay one short line: no flood, no control characters.
+        { "1 swipe Pin1 " + new string('x', 5000) + "\n", "line 1: unknown direction '" + new string('x', 200 - "unknown direction '".Length) + "…" },
+        { "1 swipe Pin1 \u001b[2Jleft\n", "line 1: unknown direction '\\u001b[2Jleft'" },
+        { "1.0 tap " + new string('R', 5000) + "\n", "line 1: the level has no rope or pad named '" + new string('R', 200 - "the level has no rope or pad named '".Length) + "…" },
     };
 
     [Theory]

@@ -142,16 +142,15 @@ public class WorldSyncTests
             obj.AddComponent<Counter>();
             game.context.scene.Add(obj);
         }
-        // Aether's own time-of-impact pass allocates small arrays for each pair it sweeps against
-        // fixed bodies; keeping these walls out of it leaves only what the engine layer allocates.
-        foreach (var wall in game.context.scene.objects)
+        var ray = default(RaycastHit2D);
+        // Long enough for Aether's contact pool to hold as many pairs as ever touch at once. The
+        // ray is cast as in the measured steps, so what its first look-ups allocate falls here
+        // and the count does not depend on which tests ran before.
+        for (int i = 0; i < 1000; i++)
         {
-            var box = wall.GetComponent<BoxCollider2D>();
-            if (box != null) box.ownBody!.IgnoreCCD = true;
+            physics.Step(GameTime.FixedStep);
+            ray = physics.Raycast(new Vector2(0, 5), new Vector2(0, -1), 10f, Layers.Everything);
         }
-        var ray = physics.Raycast(new Vector2(0, 5), new Vector2(0, -1), 10f, Layers.Everything);
-        // Long enough for Aether's contact pool to hold as many pairs as ever touch at once.
-        for (int i = 0; i < 1000; i++) physics.Step(GameTime.FixedStep);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)

@@ -80,10 +80,9 @@ public sealed class PlayerWalkTests : IDisposable
         Keys(prefs, "card 1 chosen", ("heroskin", 1), ("selectedHero", 0));
         var holder = s.context.scene.FindComponent<HeroHolder>()!;
         s.Tap("buy1", HomeManager.In(s.context)!.heroselect);
-        Keys(prefs, "hero 1 bought", ("Coin", 500 - holder.heroPrices[1]));
+        Keys(prefs, "hero 1 bought and taken", ("Coin", 500 - holder.heroPrices[1]), ("selectedHero", 1), ("heroskin", 1));
         Assert.Equal((500 - holder.heroPrices[1]).ToString(), HomeManager.In(s.context)!.cointextHero!.text);
-        s.Tap("her1");
-        Keys(prefs, "hero 1 taken", ("selectedHero", 1), ("heroskin", 1));
+        Assert.False(s.Shown(holder.buy[1]!.gameObject), "the bought hero still offers itself for sale");
         // The shop's file, and the plays of the level played on the way, kept as replays.
         Assert.Equal([UI_shop.FileName, PlayRecords.Folder], _folder.FileNames());
         Assert.NotEmpty(PlayRecords.All(_folder[PlayRecords.Folder]));

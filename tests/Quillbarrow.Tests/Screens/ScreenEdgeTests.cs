@@ -1,6 +1,8 @@
+using System.Numerics;
 using Quillbarrow.Engine;
 using Quillbarrow.Engine.Headless;
 using Quillbarrow.Game;
+using Quillbarrow.Game.Rigs;
 using Quillbarrow.Tests.Flow;
 
 namespace Quillbarrow.Tests.Screens;
@@ -147,6 +149,25 @@ public class ScreenEdgeTests
         Assert.Equal(bought, File.Exists(UI_shop.In(screen.context)!.filePath));
         if (bought) Assert.Equal((coins - price).ToString(), HomeManager.In(screen.context)!.cointextHero!.text);
         Assert.Equal([HeroHolder.OwnedCaption, bought ? HeroHolder.OwnedCaption : price.ToString(), "600"], holder.priceTexts.Take(3).Select(t => t!.text));
+    }
+
+    // The shop's picture is what the player pays for: it must wear the look that hero plays the levels in.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_hero_card_wears_the_colours_of_the_hero_who_plays(int hero)
+    {
+        var canvas = new HeadlessCanvas();
+        new HeroPortrait(hero).Draw(canvas, new Vector2(100, 100), new Vector2(200, 200), Color.White, 1f);
+        var painted = canvas.records.Select(r => r.color).ToHashSet();
+        var look = HeroRig.Looks[hero];
+        Assert.Contains(look.tunic, painted);
+        Assert.Contains(look.hat, painted);
+        var others = HeroRig.Looks.Where((_, i) => i != hero).Select(l => l.tunic);
+        Assert.DoesNotContain(others, painted.Contains);
     }
 
     [Fact]

@@ -46,6 +46,28 @@ public class AdmobManagerTests
     }
 
     [Fact]
+    public void A_shown_interstitial_stays_up_until_closed_while_the_next_one_loads()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("AdsCounter", 2);
+        var stage = new ServiceStage(prefs: prefs).WithAds();
+        stage.ads.RequestAndLoadInterstitialAd();
+        stage.Frame();
+        stage.control.showAds();
+        stage.Frame();
+        var shown = stage.sdk.shown;
+        Assert.IsType<InterstitialAd>(shown);
+
+        // Past the delayed request of the next interstitial, which destroys the one on screen.
+        stage.Frames(3.0);
+
+        Assert.NotSame(shown, stage.ads.interstitialAd);
+        Assert.Same(shown, stage.sdk.shown);
+        stage.CloseShown();
+        Assert.Null(stage.sdk.shown);
+    }
+
+    [Fact]
     public void Paced_call_with_nothing_loaded_stores_one_and_asks_for_an_interstitial()
     {
         var prefs = new MemoryPreferences();

@@ -50,6 +50,23 @@ public class ServiceSettingsTests
         Assert.Equal(10.0, settings.documentTimeoutSeconds);
     }
 
+    /// <summary>
+    /// A wait no timer can take threw where the timer was set: the document's timeout as the game
+    /// started, an ad's load when the first ad was asked for.
+    /// </summary>
+    [Theory]
+    [InlineData("""{"documentTimeoutSeconds": -5}""", "documentTimeoutSeconds", 10.0, 0.3, 0.2)]
+    [InlineData("""{"documentTimeoutSeconds": 1e300}""", "documentTimeoutSeconds", 10.0, 0.3, 0.2)]
+    [InlineData("""{"adLoadSeconds": 1e7, "documentTimeoutSeconds": 4}""", "adLoadSeconds", 4.0, 0.3, 0.2)]
+    [InlineData("""{"remoteConfigLatencySeconds": 1e300, "adLoadSeconds": 0}""", "remoteConfigLatencySeconds", 10.0, 0.0, 0.2)]
+    public void A_wait_no_timer_can_take_logs_one_line_and_keeps_the_built_in_wait(string file, string named, double timeout, double load, double latency)
+    {
+        var (settings, log) = Load(file, new Dictionary<string, string>());
+
+        Assert.Contains(named, Assert.Single(log));
+        Assert.Equal((timeout, load, latency), (settings.documentTimeoutSeconds, settings.adLoadSeconds, settings.remoteConfigLatencySeconds));
+    }
+
     [Fact]
     public void The_program_carries_its_settings_file()
     {
@@ -59,5 +76,8 @@ public class ServiceSettingsTests
         Assert.StartsWith("https://", settings.storePage);
         Assert.StartsWith("https://", settings.privacyPolicy);
         Assert.NotEqual("", settings.applicationId);
+        // The identifier is appended to these two as it is: without a separator of their own it runs into their last word.
+        Assert.Matches("[/=]$", settings.storePage);
+        Assert.Matches("[/=]$", settings.developerPage);
     }
 }
