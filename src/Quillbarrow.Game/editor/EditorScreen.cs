@@ -281,10 +281,12 @@ public sealed class EditorScreen : Component
                 // A tap on a cell, without a drag, places the entry in the middle of the view.
                 else if (!held && !_dragging && PaletteCellAt(ui) == _carried) _document.Add(EditorPalette.Entries[_carried].name, viewport.center);
                 break;
-            case Gesture.Move when _dragging:
+            // An object follows the pointer only over the level: carried out past the window or over
+            // the bar or the sheet it stays where it was last seen, not somewhere no view shows.
+            case Gesture.Move when _dragging && viewport.InArea(ui):
                 _document.MoveTo(_document.selected, world + _grabOffset);
                 break;
-            case Gesture.Resize when _dragging && _document.selectedObject is { } sized:
+            case Gesture.Resize when _dragging && viewport.InArea(ui) && _document.selectedObject is { } sized:
                 _document.Resize(_document.selected, EditorGeometry.SizeFromHandle(sized, world));
                 break;
             case Gesture.Rotate when _dragging && _document.selectedObject is { } turned:

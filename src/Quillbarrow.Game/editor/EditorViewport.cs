@@ -45,8 +45,8 @@ public sealed class EditorViewport
         camera.position = center - new Vector2(0f, (areaMiddle - screen.screenHeight * 0.5f) / ppu);
     }
 
-    /// <summary>Whether an interface point lies in the level area.</summary>
-    public bool InArea(Vector2 ui) => ui.Y >= areaTop && ui.Y <= areaBottom;
+    /// <summary>Whether an interface point lies in the level area (a pointer held past the window's sides does not).</summary>
+    public bool InArea(Vector2 ui) => ui.X >= 0f && ui.X <= UiSpace.Width && ui.Y >= areaTop && ui.Y <= areaBottom;
 
     /// <summary>Zooms by wheel notches (positive closer) about a world point, which stays where it is on the screen.</summary>
     public void Zoom(float notches, Vector2 about)

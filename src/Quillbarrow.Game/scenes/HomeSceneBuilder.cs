@@ -126,6 +126,8 @@ public static class HomeSceneBuilder
             ui.Button(r, "btnDelete", new Vector2(397, 0), new Vector2(88, 88), UiFactory.Red, "", page, nameof(MyLevelsPage.Delete), i, icon: new GlyphPicture(Glyph.Close));
         }
         page.status = ui.Text(b, "status", new Vector2(0, 390), 860, "", 34, UiFactory.Ink);
+        // A refused file is named with the loader's whole reason, often longer than one line.
+        page.status.maxLines = 3;
         ui.Button(b, "btnNew", new Vector2(-95, 500), new Vector2(250, 110), UiFactory.Green, "NEW", page, nameof(MyLevelsPage.New), fontSize: 52, icon: new GlyphPicture(Glyph.Pencil));
         // A copy of the game's level the home screen offers, for a start that already plays.
         ui.Button(b, "btnGameLevel", new Vector2(165, 500), new Vector2(250, 110), UiFactory.Orange, "COPY GAME LEVEL", page, nameof(MyLevelsPage.EditGameLevel), fontSize: 30);
@@ -182,8 +184,15 @@ public static class HomeSceneBuilder
     {
         var size = new Vector2(800, 820);
         m.outLifePanel = ui.Panel("outLifePanel", size, "LIVES", animated: true, out var b);
-        ui.Image(b, "Heart", new Vector2(0, -230), new Vector2(190, 190), Color.White, sprite: heart);
-        m.shopheart = ui.Text(b, "shopheart", new Vector2(0, -70), 640, "You Have ", 66, UiFactory.Ink);
+        m.shopheart = ui.Text(b, "shopheart", new Vector2(0, -250), 640, "You Have ", 66, UiFactory.Ink);
+        // "You Have" is said of the hearts under it: one big heart read as a life even with none left.
+        var lives = b.gameObject.AddComponent<HomeLives>();
+        for (int i = 0; i < lives.hearts.Length; i++)
+        {
+            var at = new Vector2((i - 1) * 150, -110);
+            ui.Image(b, "HeartSlot" + i, at, new Vector2(130, 130), EmptyHeart, sprite: heart);
+            lives.hearts[i] = ui.Image(b, "Heart" + i, at, new Vector2(130, 130), Color.White, sprite: heart).gameObject;
+        }
         ui.Text(b, "Offer", new Vector2(0, 20), 680, "A new life costs 500 coins.", 44, UiFactory.Ink.WithAlpha((byte)200));
         ui.Button(b, "btnBuyLife", new Vector2(0, 150), new Vector2(520, 120), UiFactory.Orange, "BUY  500", m, nameof(HomeManager.MoreLive), fontSize: 60, icon: coin);
         ui.Button(b, "btnLifeAd", new Vector2(0, 300), new Vector2(520, 120), UiFactory.Purple, "FREE LIFE", m, nameof(HomeManager.GetMoreLifeWithAds), fontSize: 60, icon: new GlyphPicture(Glyph.Video));

@@ -58,7 +58,8 @@ public sealed class LevelHints : Component
         _start = LevelRun.For(context).startTime;
         _lines = WinningLines.For(context).Of(_level);
         bool watching = LevelRun.For(context).watching != null;
-        hintButton?.SetActive(!watching);
+        // With no winning line to follow (the end of the game past the last level) the bulb could only say "no win".
+        hintButton?.SetActive(!watching && _lines.Count > 0);
         watchButton?.SetActive(false);
         if (PlayerLevelPlay.For(context).playing)
         {
@@ -117,6 +118,12 @@ public sealed class LevelHints : Component
         var hint = HintFinder.Next(_lines, _tracker.moves, levelTime);
         // A hint that finds nothing to show costs nothing.
         if (hint.kind is HintKind.NoWay or HintKind.Done)
+        {
+            Present(hint);
+            return;
+        }
+        // The hand already showing this very move is not sold a second time.
+        if (hand?.hint is { } onScreen && onScreen.step == hint.step)
         {
             Present(hint);
             return;

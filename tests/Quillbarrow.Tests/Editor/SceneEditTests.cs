@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillbarrow.Engine;
 using Quillbarrow.Game.Editor;
 
 namespace Quillbarrow.Tests.Editor;
@@ -98,6 +99,23 @@ public sealed class SceneEditTests
         // One drag is one step to undo.
         f.Key("Z", ctrl: true);
         Near(start, f.document.level.objects[0].position, "after undo");
+    }
+
+    [Theory]
+    [InlineData(-600f, 700f)]    // let go past the window's left side
+    [InlineData(1700f, 700f)]    // past its right side
+    [InlineData(540f, 1750f)]    // over the sheet
+    [InlineData(540f, 40f)]      // over the bar
+    public void An_object_dragged_out_of_the_level_area_stays_where_the_view_shows_it(float x, float y)
+    {
+        var f = new SceneFixture();
+        f.Place("block", new Vector2(0, 0));
+        var start = f.document.level.objects[0].position;
+        f.DragPixels(f.PixelsOfWorld(start), f.Pixels(new Vector2(x, y)), steps: 24);
+
+        var at = UiSpace.FromScreen(f.PixelsOfWorld(f.document.level.objects[0].position), f.context.input.screenWidth, f.context.input.screenHeight);
+        bool shown = at.X >= 0f && at.X <= UiSpace.Width && f.editor.viewport.InArea(at);
+        Assert.True(shown, $"the block ended at {at} of the interface, out of the level's view");
     }
 
     public static TheoryData<string, Vector2, Vector2> Resizes => new()

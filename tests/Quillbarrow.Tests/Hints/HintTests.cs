@@ -73,21 +73,42 @@ public sealed class HintTests
         prefs.SetInt(PlayerProgress.CoinKey, LevelHints.Price + 30);
         var sim = new LevelSimulator(5, Folder, preferences: prefs);
         sim.RunTo(1.5);
+        var hints = sim.context.scene.FindComponent<LevelHints>()!;
         TapBulb(sim);
         sim.RunTo(2.0);
         Assert.Equal(LevelHints.Price + 30, prefs.GetInt(PlayerProgress.CoinKey, -1));
+        // Asked again while the hand still shows that move: nothing to pay for.
         TapBulb(sim);
         sim.RunTo(2.5);
-        Assert.Equal(30, prefs.GetInt(PlayerProgress.CoinKey, -1));
+        Assert.Equal(LevelHints.Price + 30, prefs.GetInt(PlayerProgress.CoinKey, -1));
+        Assert.Equal("move swipe Pin2", Shown(sim, hints));
+        hints.hand!.Hide();
         TapBulb(sim);
         sim.RunTo(3.0);
         Assert.Equal(30, prefs.GetInt(PlayerProgress.CoinKey, -1));
+        hints.hand.Hide();
+        TapBulb(sim);
+        sim.RunTo(3.5);
+        Assert.Equal(30, prefs.GetInt(PlayerProgress.CoinKey, -1));
         Assert.Contains(sim.game.logLines, l => l.Contains("rewarded advertisement to show for 'Hint'", StringComparison.Ordinal));
         // The ad's payout shows the hint.
-        var hints = sim.context.scene.FindComponent<LevelHints>()!;
-        hints.hand!.Hide();
+        hints.hand.Hide();
         Assert.True(RewardHandlers.For(sim.context).Grant("Hint"));
         Assert.Equal("move swipe Pin2", Shown(sim, hints));
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(50, true)]
+    [InlineData(51, false)]   // the end of the game past the last level: no line, so no bulb
+    public void The_bulb_is_offered_only_where_a_winning_line_can_be_shown(int level, bool offered)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(PlayerProgress.StartGameKey, 1);
+        prefs.SetInt(PlayerProgress.CurrentLevelKey, level);
+        var s = new Quillbarrow.Tests.Screens.Screen(prefs).Open(MainGameScene.Name);
+        s.Run(0.5);
+        Assert.Equal(offered, s.Shown(s.context.scene.FindComponent<LevelHints>()!.hintButton));
     }
 
     [Theory]

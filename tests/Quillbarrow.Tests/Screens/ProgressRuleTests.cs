@@ -1,3 +1,4 @@
+using Quillbarrow.Engine;
 using Quillbarrow.Game;
 
 namespace Quillbarrow.Tests.Screens;
@@ -72,11 +73,14 @@ public sealed class ProgressRuleTests
                 s.Tap("btnBuyLife", home.outLifePanel);
                 Assert.Equal(coins < PlayerProgress.LifePrice, s.Shown(home.moreCoinPanel));
                 Assert.Equal(coinsAfter.ToString(), home.coinText!.text);
+                Assert.Equal(livesAfter, HeartsShown(s, home.outLifePanel!));
                 break;
             case "home: life ad":
                 s.Tap(lives == 0 ? "btnPlay" : "LifeBadge", settle: 0.6);
+                Assert.Equal(lives, HeartsShown(s, home.outLifePanel!));
                 s.Tap("btnLifeAd", home.outLifePanel);
                 s.WatchAd();
+                Assert.Equal(livesAfter, HeartsShown(s, home.outLifePanel!));
                 break;
             case "home: coin ad":
                 s.Tap("btnMoreCoin");
@@ -121,4 +125,8 @@ public sealed class ProgressRuleTests
         Assert.Equal((coinsAfter, livesAfter, levelAfter, lockAfter),
             (prefs.GetInt(PlayerProgress.CoinKey), prefs.GetInt(PlayerProgress.LifeKey), prefs.GetInt(PlayerProgress.CurrentLevelKey), prefs.GetInt(PlayerProgress.LockLevelKey)));
     }
+
+    /// <summary>The full hearts the lives panel shows under its "You Have".</summary>
+    private static int HeartsShown(Screen s, GameObject panel) =>
+        Enumerable.Range(0, 3).Count(i => s.context.scene.objects.Any(o => o.name == "Heart" + i && o.activeInHierarchy && o.transform.parent == panel.transform.Find("Board")));
 }
