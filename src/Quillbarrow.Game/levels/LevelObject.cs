@@ -59,6 +59,9 @@ public sealed class LevelObject
             case LevelFieldType.Whole:
                 Whole(f.name);
                 break;
+            case LevelFieldType.Text when Has(f.name) && _json.GetProperty(f.name).ValueKind != JsonValueKind.String:
+                // A name of another type went unused in play but was kept by the editor, which wrote a long list back past the size a file may have.
+                throw Fail($"field '{f.name}' must be a text");
             case LevelFieldType.Choice:
                 Choice(f.name);
                 break;

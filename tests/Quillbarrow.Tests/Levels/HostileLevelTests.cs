@@ -101,6 +101,7 @@ public sealed class HostileLevelTests : IDisposable
             floor["speed"] = 3;
             floor["name"] = new string('n', 300);
         },
+        ["a name that is not a text"] = l => Named(l, "Floor")["name"] = new JsonArray(0, 0, 0),
         ["a wrong level number"] = l => l["level"] = 4,
         ["a self-intersecting polygon"] = l => Named(l, "Ramp")["points"] = Points([(0, 0), (3, 3), (3, 0), (0, 1)]),
         ["a polygon that folds back"] = l => Named(l, "Ramp")["points"] = Points([(0, 0), (2, 0), (1, 0), (1, 1)]),
@@ -141,6 +142,7 @@ public sealed class HostileLevelTests : IDisposable
         { "a duplicate name", "Level 3.json: object 'Pin1': another object has the same name" },
         { "a name that would break the line", "Level 3.json: object 'Floor': unknown field 'thicknes\\u000aLevel 3 cannot be loaded: forged' for a ground (known: kind, name, x, y, rotation, w, h)" },
         { "a very long name", $"Level 3.json: object '{new string('n', 200)}…': unknown field 'speed' for a ground (known: kind, name, x, y, rotation, w, h)" },
+        { "a name that is not a text", "Level 3.json: object 'ground0': field 'name' must be a text" },
         { "a wrong level number", "Level 3.json: field 'level' is 4, but the file is level 3" },
         { "a self-intersecting polygon", "Level 3.json: object 'Ramp': the outline crosses itself (edges 0 and 2)" },
         { "a polygon that folds back", "Level 3.json: object 'Ramp': the outline folds back on itself at point 1" },
