@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quillbarrow.Engine;
+using Quillbarrow.Engine.Services;
 using Quillbarrow.Game.Sim;
 
 namespace Quillbarrow.Game;
@@ -35,6 +36,7 @@ public sealed class LevelHints : Component
     private bool _teaching;
     private bool _taught;
     private bool _ended;
+    private bool _watchAfterAd;
     private double _start;
     private PlayerProgress? _progress;
     private PlayerProgress progress => _progress ??= PlayerProgress.Of(context);
@@ -76,6 +78,7 @@ public sealed class LevelHints : Component
 
     public override void Update()
     {
+        StartWatchWhenSeen();
         if (_tracker == null || hand == null) return;
         var run = LevelRun.For(context);
         if (run.watching is { } line)
@@ -179,10 +182,22 @@ public sealed class LevelHints : Component
     /// <summary>The level-lost panel's "Watch": a rewarded ad, then the level played by its first winning line.</summary>
     public void OnWatchButton() => RewardedAds.Show(context, "Watch");
 
-    /// <summary>Plays the level again by a winning line, at the seed it wins with, for the player to watch.</summary>
+    /// <summary>
+    /// Plays the level again by a winning line, at the seed it wins with, for the player to watch.
+    /// The reward comes while its ad is still up: the line waits for the player to close it, since
+    /// it would play unseen behind the ad and, taking over the pointer, keep the ad from closing.
+    /// </summary>
     public void Watch()
     {
         if (_lines.Count == 0) return;
+        _watchAfterAd = true;
+        StartWatchWhenSeen();
+    }
+
+    private void StartWatchWhenSeen()
+    {
+        if (!_watchAfterAd || ServiceHub.For(context).ads.shown != null) return;
+        _watchAfterAd = false;
         var run = LevelRun.For(context);
         run.nextWatch = _lines[0];
         run.nextSeed = _lines[0].seed;

@@ -227,6 +227,25 @@ public sealed class HintTests
     }
 
     [Fact]
+    public void The_watched_solution_waits_for_its_ad_to_be_closed_and_then_plays_in_view()
+    {
+        var s = new Quillbarrow.Tests.Screens.Screen().Start();
+        s.prefs.SetInt(PlayerProgress.CurrentLevelKey, 5);
+        s.prefs.SetInt(LevelHints.LossesKeyPrefix + "5", LevelHints.WatchAfterLosses - 1);
+        s.Open(MainGameScene.Name);
+        GameManager.In(s.context)!.GameOver();
+        var ui = UIManager.In(s.context)!;
+        Assert.True(s.RunUntil(() => s.Shown(ui.failResultPanel), 3), "the level-lost panel did not show");
+        s.Run(0.5);
+
+        s.Tap("btnWatch", ui.failResultPanel);
+        // Closed with its own control once the reward is earned, while the level still waits behind it.
+        s.WatchAd();
+        Assert.True(s.RunUntil(() => LevelRun.For(s.context).watching != null, 1), "the solution did not start after the ad");
+        Assert.True(s.context.scene.FindComponent<SolutionPlayer>()!.playing);
+    }
+
+    [Fact]
     public void The_lost_panel_offers_watch_after_three_losses_in_a_row_on_the_level()
     {
         var prefs = new MemoryPreferences();
