@@ -139,6 +139,8 @@ public sealed class Scene
         }
     }
 
+    private static bool Draws(Renderer r) => r.enabled && !r.gameObject.IsDestroyed && r.gameObject.activeInHierarchy;
+
     public void Draw(Rendering.ICanvas canvas)
     {
         if (_renderOrderDirty)
@@ -150,7 +152,12 @@ public sealed class Scene
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (r.enabled && !r.gameObject.IsDestroyed && r.gameObject.activeInHierarchy) r.Draw(canvas);
+            if (Draws(r)) r.DrawAhead(canvas);
+        }
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (Draws(r)) r.Draw(canvas);
         }
     }
 

@@ -12,8 +12,20 @@ public sealed class HeadlessCanvas : ICanvas
     public List<DrawRecord> records { get; } = new();
     public CanvasSpace space { get; set; }
     private int _groupDepth;
+    private readonly List<(object owner, string effect)> _kept = new();
 
-    public void Clear() => records.Clear();
+    /// <summary>
+    /// Whether the canvas keeps groups drawn ahead of the frame, as the window does: such a group
+    /// is recorded where it is drawn and a "place" record, its effect as the text, where it is
+    /// put in place. Off, every group is drawn in place.
+    /// </summary>
+    public bool keepsGroups { get; init; }
+
+    public void Clear()
+    {
+        records.Clear();
+        _kept.Clear();
+    }
 
     private void Add(string kind, Vector2 p, Vector2 s, Color c, string? text = null) =>
         records.Add(new DrawRecord(kind, space, p, s, c, text));
@@ -73,5 +85,25 @@ public sealed class HeadlessCanvas : ICanvas
         if (_groupDepth == 0) throw new InvalidOperationException("EndGroup without BeginGroup.");
         _groupDepth--;
         Add("endgroup", default, default, default);
+    }
+
+    public bool BeginGroupAhead(object owner, string effect, Color tint)
+    {
+        if (!keepsGroups || _groupDepth > 0) return false;
+        BeginGroup(effect, tint);
+        _kept.Add((owner, effect));
+        return true;
+    }
+
+    public bool PlaceGroup(object owner)
+    {
+        for (int i = 0; i < _kept.Count; i++)
+        {
+            if (!ReferenceEquals(_kept[i].owner, owner)) continue;
+            Add("place", default, default, default, _kept[i].effect);
+            _kept.RemoveAt(i);
+            return true;
+        }
+        return false;
     }
 }

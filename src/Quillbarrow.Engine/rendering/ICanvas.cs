@@ -53,9 +53,26 @@ public interface ICanvas
     void EndGroup();
 
     /// <summary>
+    /// Starts a merged-surface group for <paramref name="owner"/> ahead of the frame's drawing
+    /// (from <see cref="Renderer.DrawAhead"/>). True: draw the group's shapes now and close it
+    /// with <see cref="EndGroup"/>; the canvas keeps the surface, and <see cref="PlaceGroup"/>
+    /// composites it at the owner's turn. A software renderer then draws the group while the rest
+    /// of the frame is still being given to it, instead of stopping the frame to wait for it.
+    /// False: the canvas keeps nothing; the owner draws its group in place as usual.
+    /// </summary>
+    bool BeginGroupAhead(object owner, string effect, Color tint) => false;
+
+    /// <summary>
+    /// Composites the surface kept for <paramref name="owner"/> this frame; false when there is none,
+    /// and the owner draws its group in place.
+    /// </summary>
+    bool PlaceGroup(object owner) => false;
+
+    /// <summary>
     /// Starts a still layer: a part of the picture that stays the same from frame to frame while
     /// <paramref name="version"/> does and the view does not move, such as the wall behind a level
-    /// or the shading over it. True: draw the part now, then call <see cref="EndStillLayer"/>.
+    /// or the shading over it; a layer begun in the interface's space (<see cref="space"/>) keeps
+    /// through the camera's moves. True: draw the part now, then call <see cref="EndStillLayer"/>.
     /// False: the canvas still has the part from an earlier frame and has already put it in place;
     /// draw none of it. A canvas that keeps nothing always answers true, so drawing through it
     /// stays the same. <paramref name="part"/> tells apart the layers of one owner.
@@ -73,4 +90,19 @@ public interface ICanvas
     /// </summary>
     void RimShade(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step) =>
         Rendering.RimShade.DrawBands(this, center, halfSize, margin, shadow, bands, step);
+
+    /// <summary>
+    /// Whether <see cref="BeginRimShaded"/> works for this rim shade: then the shade can be laid
+    /// first (into a still layer) and what would have gone under it drawn after it.
+    /// </summary>
+    bool CanShadeUnderRim(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step) => false;
+
+    /// <summary>
+    /// Shapes drawn from here to <see cref="EndRimShaded"/> come out as if the rim shade with these
+    /// arguments were laid over them afterwards, where <see cref="CanShadeUnderRim"/> says so: the
+    /// shade is drawn once into a still layer instead of over a whole rim each frame.
+    /// </summary>
+    void BeginRimShaded(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step) { }
+
+    void EndRimShaded() { }
 }

@@ -23,4 +23,11 @@ public abstract class Renderer : Component
     }
 
     public abstract void Draw(ICanvas canvas);
+
+    /// <summary>
+    /// Called for every renderer before any of them draws: work that the canvas may start at the
+    /// top of the frame and that <see cref="Draw"/> then puts in place at the renderer's turn
+    /// (<see cref="ICanvas.BeginGroupAhead"/>). Nothing by default.
+    /// </summary>
+    public virtual void DrawAhead(ICanvas canvas) { }
 }

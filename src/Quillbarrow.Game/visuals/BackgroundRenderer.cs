@@ -172,7 +172,8 @@ public sealed class BackgroundRenderer : Renderer
     /// The parts of a look that never move (the wall, its tiles and shading) are drawn once into a
     /// still layer and reused; a software renderer spends most of a frame filling them again.
     /// </summary>
-    private bool BeginStill(ICanvas canvas, Vector2 at) => canvas.BeginStillLayer(this, 0, HashCode.Combine(_built, size, at));
+    private bool BeginStill(ICanvas canvas, Vector2 at, bool shadedRim = false) =>
+        canvas.BeginStillLayer(this, 0, HashCode.Combine(_built, size, at, shadedRim));
 
     private void DrawDungeon(ICanvas canvas, Vector2 at, float now)
     {
@@ -230,14 +231,22 @@ public sealed class BackgroundRenderer : Renderer
     private void DrawCastle(ICanvas canvas, Vector2 at, float now)
     {
         var half = size * 0.5f;
-        if (BeginStill(canvas, at))
+        var shadow = new Color(6, 4, 18, 12);
+        const int bands = 16;
+        const float step = 0.11f;
+        // The shade round the rim lies over the banners and the mist. Where the canvas can shade
+        // them as the shade would, the shade goes into the still wall and they are shaded as drawn.
+        bool under = canvas.CanShadeUnderRim(at, half, Margin, shadow, bands, step);
+        if (BeginStill(canvas, at, under))
         {
             Fill(canvas, at, Color.FromHex(0x14122B));
             DrawTiles(canvas, at, 0.09f);
             for (int s = -1; s <= 1; s += 2) Window(canvas, at + new Vector2(s * 1.9f, half.Y * 0.52f), s);
             for (int s = -1; s <= 1; s += 2) Pillar(canvas, at + new Vector2(s * (half.X - 0.55f), 0), half.Y + Margin);
+            if (under) Vignette(canvas, at, shadow, bands, step);
             canvas.EndStillLayer();
         }
+        if (under) canvas.BeginRimShaded(at, half, Margin, shadow, bands, step);
         // The stars lie clear of the leading and of everything else in the layer, so drawing them
         // after it gives the same picture as drawing them in their window.
         for (int s = -1; s <= 1; s += 2) Stars(canvas, at + new Vector2(s * 1.9f, half.Y * 0.52f), now, s);
@@ -248,7 +257,8 @@ public sealed class BackgroundRenderer : Renderer
             float x = i * 1.6f + MathF.Sin(now * 0.3f + i) * 0.3f;
             canvas.SoftCircle(at + new Vector2(x, -half.Y + 0.4f), 1.8f, new Color(130, 140, 220, 40), new Color(130, 140, 220, 0));
         }
-        Vignette(canvas, at, new Color(6, 4, 18, 12), 16, 0.11f);
+        if (under) canvas.EndRimShaded();
+        else Vignette(canvas, at, shadow, bands, step);
     }
 
     private const float WindowWidth = 1.3f, WindowHeight = 2.1f;

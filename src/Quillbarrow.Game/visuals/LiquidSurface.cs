@@ -75,17 +75,67 @@ public sealed class LiquidSurface : Renderer
 
     private static bool Visible(Droplet d) => d.enabled && !d.gameObject.IsDestroyed && d.gameObject.activeInHierarchy;
 
+    /// <summary>
+    /// Water and magma give their droplets to the canvas before the frame is drawn, where it can
+    /// keep the merged surface (a software renderer then draws it alongside the rest of the frame);
+    /// <see cref="Draw"/> puts it in place.
+    /// </summary>
+    public override void DrawAhead(ICanvas canvas)
+    {
+        if (groupEffect is not { } effect || !AnyVisible()) return;
+        canvas.space = CanvasSpace.World;
+        if (!canvas.BeginGroupAhead(this, effect, tint)) return;
+        bool strays = DrawDroplets(canvas);
+        canvas.EndGroup();
+        if (strays) Rehome();
+    }
+
     public override void Draw(ICanvas canvas)
     {
         canvas.space = CanvasSpace.World;
         var effect = groupEffect;
+        if (effect != null && canvas.PlaceGroup(this))
+        {
+            if (material == LiquidMaterial.Magma) Embers(canvas);
+            return;
+        }
         bool strays = effect != null ? DrawLiquid(canvas, effect) : DrawGas(canvas);
         if (strays) Rehome();
     }
 
+    private bool AnyVisible()
+    {
+        for (int i = 0; i < _droplets.Count; i++)
+        {
+            var d = _droplets[i];
+            if (d.material == material && Visible(d)) return true;
+        }
+        return false;
+    }
+
     private bool DrawLiquid(ICanvas canvas, string effect)
     {
-        bool open = false, strays = false;
+        if (!AnyVisible()) return HasStrays();
+        canvas.BeginGroup(effect, tint);
+        bool strays = DrawDroplets(canvas);
+        canvas.EndGroup();
+        if (material == LiquidMaterial.Magma) Embers(canvas);
+        return strays;
+    }
+
+    private bool HasStrays()
+    {
+        for (int i = 0; i < _droplets.Count; i++)
+        {
+            if (_droplets[i].material != material) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The droplets' soft discs, which the group sums into one surface; true when some droplet has changed material.</summary>
+    private bool DrawDroplets(ICanvas canvas)
+    {
+        bool strays = false;
         Color inner, outer;
         if (material == LiquidMaterial.Magma)
         {
@@ -102,19 +152,9 @@ public sealed class LiquidSurface : Renderer
             var d = _droplets[i];
             if (d.material != material) { strays = true; continue; }
             if (!Visible(d)) continue;
-            if (!open)
-            {
-                canvas.BeginGroup(effect, tint);
-                open = true;
-            }
             var t = d.transform;
             float scale = MathF.Abs(t.lossyScale.X);
             canvas.SoftCircle(t.position2, d.radius * scale * spread, inner, outer);
-        }
-        if (open)
-        {
-            canvas.EndGroup();
-            if (material == LiquidMaterial.Magma) Embers(canvas);
         }
         return strays;
     }

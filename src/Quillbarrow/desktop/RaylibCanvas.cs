@@ -34,11 +34,20 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private readonly RimShader _rim;
     private readonly GameLog _log;
     private RenderTexture2D _frame;
-    // Two group pictures, taken in turn: the frame may still be reading one (a surface composited
-    // a moment ago) while the next group draws into the other, so neither waits for the other.
-    private readonly RenderTexture2D[] _groups = new RenderTexture2D[2];
-    private readonly Rectangle[] _groupLeft = new Rectangle[2];
+    // Group pictures, taken in turn: the frame may still be reading one (a surface composited a
+    // moment ago) while the next group draws into another, so neither waits for the other. Groups
+    // drawn ahead of the frame hold theirs until they are placed; one is always left for a group
+    // drawn in place.
+    private const int GroupPictures = 3;
+    private readonly RenderTexture2D[] _groups = new RenderTexture2D[GroupPictures];
+    private readonly Rectangle[] _groupLeft = new Rectangle[GroupPictures];
+    private readonly KeptGroup[] _kept = new KeptGroup[GroupPictures];
     private int _groupIndex;
+    private bool _groupAhead;
+    private object? _groupOwner;
+
+    /// <summary>A surface drawn ahead of the frame into its picture, waiting for its owner's turn.</summary>
+    private readonly record struct KeptGroup(object? owner, Rectangle extent, float glow, Color tint);
 
     private int _frameWidth;
     private int _frameHeight;
@@ -50,7 +59,13 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private Color _groupTint;
     private bool _warnedUnbalanced;
     private bool _inFrame;
-    private bool _flatOn;
+    private bool _shapeShaderOn;
+
+    // While set, shapes take the colour a rim shade laid over them afterwards would leave
+    // (ICanvas.BeginRimShaded): the shade itself went on before them.
+    private RimFrame? _rimShading;
+    private Color _rimShadow;
+    private int _rimBands;
 
     // The frame is cleared when the first thing is drawn into it, not when it begins: a still
     // layer that comes first replaces the whole frame, and then clearing it would be wasted.
@@ -68,6 +83,13 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private StillLayer? _drawingStill;
     private bool _inStill => _drawingStill != null;
     private long _stillClock;
+
+    // The layer that stood for the whole of the last frame, and whether this frame already holds
+    // a copy of it. The copy is made as the frame begins, before any group is drawn ahead: a copy
+    // between render targets waits for everything the driver has been given, so made later it
+    // would wait for those groups after all.
+    private StillLayer? _opening;
+    private StillLayer? _copied;
 
     public RaylibCanvas(DesktopFont font, GameLog log)
     {
@@ -112,21 +134,37 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         BeginTextureMode(_frame);
         _background = camera.backgroundColor;
         _clearPending = true;
+        Array.Clear(_kept);
+        _copied = null;
+        if (_opening is { valid: true } opening && OpenGl.canBlit && opening.view == ViewNow(replaces: true))
+        {
+            // Most likely the frame begins as the last one did; if not, what begins it covers the copy.
+            OpenGl.Copy(opening.texture.Id, _frame.Id, _frameWidth, _frameHeight);
+            _copied = opening;
+        }
         BeginFrameBlend();
         // Two-dimensional shapes come in either winding; none of them has a back to hide.
         Rlgl.DisableBackfaceCulling();
         _inFrame = true;
     }
 
+    /// <summary>What a still layer begun now is drawn for; one in the interface's space stays put while the camera moves or zooms.</summary>
+    private StillView ViewNow(bool replaces, bool world = true) =>
+        new(_frameWidth, _frameHeight, world ? _transform.World(Vector2.Zero) : Vector2.Zero, world ? _transform.worldScale : _transform.uiScale,
+            replaces, replaces ? _background : Color.Transparent);
+
     public void EndFrame()
     {
         if (!_inFrame) return;
         while (_groupDepth > 0) EndGroup();
         if (_inStill) EndStillLayer();
+        EndRimShaded();
         ClearIfPending();
         UseTextureShader();
         EndBlendMode();
         EndTextureMode();
+        // A surface kept for an owner that did not draw is simply dropped.
+        Array.Clear(_kept);
         _inFrame = false;
     }
 
@@ -135,6 +173,8 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     {
         if (!_clearPending || _inStill || _groupComposited) return;
         _clearPending = false;
+        _opening = null;
+        _copied = null;
         ClearBackground(ToRaylib(_background));
     }
 
@@ -142,9 +182,17 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private void BeginShape()
     {
         ClearIfPending();
-        if (_flatOn || !_flat.valid) return;
-        _flat.Begin();
-        _flatOn = true;
+        if (_shapeShaderOn) return;
+        if (_rimShading is { } rim)
+        {
+            _rim.BeginShaded(rim.inner, rim.far, rim.step, _rimBands, _frameHeight, _rimShadow);
+        }
+        else
+        {
+            if (!_flat.valid) return;
+            _flat.Begin();
+        }
+        _shapeShaderOn = true;
     }
 
     /// <summary>Before text or a picture: the frame cleared, and the library's own shader, which samples.</summary>
@@ -156,9 +204,9 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     private void UseTextureShader()
     {
-        if (!_flatOn) return;
+        if (!_shapeShaderOn) return;
         _flat.End();
-        _flatOn = false;
+        _shapeShaderOn = false;
     }
 
     private void Resize(int width, int height)
@@ -174,6 +222,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
             ClearBackground(new RColor(0, 0, 0, 0));
             EndTextureMode();
             _groupLeft[i] = default;
+            _kept[i] = default;
         }
         ForgetStills();
         _frameWidth = width;
@@ -360,34 +409,71 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         DrawRing(c, L(innerRadius), L(outerRadius), 0f, 360f, 0, ToRaylib(color));
     }
 
-    public void RimShade(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step)
+    /// <summary>A rim shade's rectangles in frame pixels, y down: the inner one, the outer one where the bands end, and how far in they reach.</summary>
+    private readonly record struct RimFrame(Vector2 inner0, Vector2 inner1, Vector2 far0, Vector2 far1, float reach, float step)
+    {
+        public Vector4 inner => new(inner0.X, inner0.Y, inner1.X, inner1.Y);
+        public Vector4 far => new(far0.X, far0.Y, far1.X, far1.Y);
+    }
+
+    /// <summary>
+    /// The shade's rectangles, when a shader can work the shade out: bands that meet in the middle,
+    /// or a view that is not upright, are left to the bands themselves.
+    /// </summary>
+    private bool RimByShader(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step, out RimFrame rim)
     {
         var inner0 = P(center + new Vector2(-halfSize.X, halfSize.Y));
         var inner1 = P(center + new Vector2(halfSize.X, -halfSize.Y));
         var far0 = P(center + new Vector2(-halfSize.X - margin, halfSize.Y + margin));
         var far1 = P(center + new Vector2(halfSize.X + margin, -halfSize.Y - margin));
         float reach = L(bands * step);
-        // Bands that meet in the middle, or a view that is not upright, are left to the bands themselves.
-        if (!_rim.valid || space != CanvasSpace.World || bands <= 0 || step <= 0f || shadow.a == 0 ||
-            inner1.X - inner0.X <= 2f * reach || inner1.Y - inner0.Y <= 2f * reach)
+        rim = new RimFrame(inner0, inner1, far0, far1, reach, L(step));
+        return _rim.valid && space == CanvasSpace.World && bands > 0 && step > 0f && shadow.a > 0 &&
+            inner1.X - inner0.X > 2f * reach && inner1.Y - inner0.Y > 2f * reach;
+    }
+
+    public void RimShade(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step)
+    {
+        if (!RimByShader(center, halfSize, margin, shadow, bands, step, out var rim))
         {
             Quillbarrow.Engine.Rendering.RimShade.DrawBands(this, center, halfSize, margin, shadow, bands, step);
             return;
         }
         ClearIfPending();
         UseTextureShader();
+        var (inner0, inner1, far0, far1, reach) = (rim.inner0, rim.inner1, rim.far0, rim.far1, rim.reach);
         // Four strips that share their edges, so every pixel of the rim is shaded exactly once.
         var top = new Rectangle(far0.X, far0.Y, far1.X - far0.X, inner0.Y + reach - far0.Y);
         var bottom = new Rectangle(far0.X, inner1.Y - reach, far1.X - far0.X, far1.Y - (inner1.Y - reach));
         var left = new Rectangle(far0.X, inner0.Y + reach, inner0.X + reach - far0.X, inner1.Y - inner0.Y - 2f * reach);
         var right = new Rectangle(inner1.X - reach, inner0.Y + reach, far1.X - (inner1.X - reach), left.Height);
-        _rim.Begin(new Vector4(inner0.X, inner0.Y, inner1.X, inner1.Y), L(step), bands, _frameHeight, shadow);
+        _rim.Begin(rim.inner, rim.far, rim.step, bands, _frameHeight, shadow);
         foreach (var strip in (ReadOnlySpan<Rectangle>)[top, bottom, left, right])
         {
             Touches(new Vector2(strip.X, strip.Y), new Vector2(strip.X + strip.Width, strip.Y + strip.Height));
             DrawRectangleRec(strip, RColor.White);
         }
         _rim.End();
+    }
+
+    public bool CanShadeUnderRim(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step) =>
+        _rim.canShadeShapes && RimByShader(center, halfSize, margin, shadow, bands, step, out _);
+
+    public void BeginRimShaded(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step)
+    {
+        if (!CanShadeUnderRim(center, halfSize, margin, shadow, bands, step)) return;
+        RimByShader(center, halfSize, margin, shadow, bands, step, out var rim);
+        UseTextureShader();
+        _rimShading = rim;
+        _rimShadow = shadow;
+        _rimBands = bands;
+    }
+
+    public void EndRimShaded()
+    {
+        if (_rimShading == null) return;
+        UseTextureShader();
+        _rimShading = null;
     }
 
     // ---- text -------------------------------------------------------------------------------
@@ -425,9 +511,42 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         _groupComposited = _inFrame && !_inStill && _liquid.valid && LiquidShader.IsLiquid(effect, out _groupGlow);
         if (!_groupComposited) return;
         _groupTint = tint;
+        _groupAhead = false;
+        OpenGroupPicture();
+    }
+
+    public bool BeginGroupAhead(object owner, string effect, Color tint)
+    {
+        if (!_inFrame || _inStill || _groupDepth > 0 || !_liquid.valid || !LiquidShader.IsLiquid(effect, out float glow)) return false;
+        int kept = 0;
+        foreach (var k in _kept)
+        {
+            if (k.owner != null) kept++;
+        }
+        if (kept >= GroupPictures - 1) return false;
+        // The frame's own clear, if it has one to come, waits: nothing has been drawn into it yet.
+        _groupDepth = 1;
+        _groupComposited = true;
+        _groupAhead = true;
+        _groupOwner = owner;
+        _groupGlow = glow;
+        _groupTint = tint;
+        OpenGroupPicture();
+        return true;
+    }
+
+    /// <summary>Turns drawing to the next group picture not held by a kept surface, cleared where its last group drew.</summary>
+    private void OpenGroupPicture()
+    {
         _groupMin = new Vector2(float.MaxValue);
         _groupMax = new Vector2(float.MinValue);
-        _groupIndex ^= 1;
+        for (int step = 1; step <= GroupPictures; step++)
+        {
+            int i = (_groupIndex + step) % GroupPictures;
+            if (_kept[i].owner != null) continue;
+            _groupIndex = i;
+            break;
+        }
         EndBlendMode();
         EndTextureMode();
         BeginTextureMode(_groups[_groupIndex]);
@@ -458,17 +577,43 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         EndTextureMode();
         BeginTextureMode(_frame);
         BeginFrameBlend();
-        if (extent.Width > 0 && extent.Height > 0)
+        _groupLeft[_groupIndex] = extent;
+        if (_groupAhead)
         {
-            // Render targets are stored bottom-up: the source rectangle counts rows from the bottom.
-            var source = new Rectangle(extent.X, _frameHeight - extent.Y - extent.Height, extent.Width, -extent.Height);
-            // The liquid's shader takes the place of whichever was on; the library's own is on after it.
-            _liquid.Begin(_groupGlow, _groupTint);
-            _flatOn = false;
-            DrawTextureRec(_groups[_groupIndex].Texture, source, new Vector2(extent.X, extent.Y), RColor.White);
-            _liquid.End();
-            _groupLeft[_groupIndex] = extent;
+            _kept[_groupIndex] = new KeptGroup(_groupOwner, extent, _groupGlow, _groupTint);
+            _groupAhead = false;
+            _groupOwner = null;
+            return;
         }
+        Composite(_groupIndex, extent, _groupGlow, _groupTint);
+    }
+
+    public bool PlaceGroup(object owner)
+    {
+        if (!_inFrame || _inStill || _groupDepth > 0) return false;
+        for (int i = 0; i < _kept.Length; i++)
+        {
+            var k = _kept[i];
+            if (!ReferenceEquals(k.owner, owner)) continue;
+            _kept[i] = default;
+            ClearIfPending();
+            Composite(i, k.extent, k.glow, k.tint);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Lays the surface in a group picture over the frame, through the liquid's look.</summary>
+    private void Composite(int picture, Rectangle extent, float glow, Color tint)
+    {
+        if (extent.Width <= 0 || extent.Height <= 0) return;
+        // Render targets are stored bottom-up: the source rectangle counts rows from the bottom.
+        var source = new Rectangle(extent.X, _frameHeight - extent.Y - extent.Height, extent.Width, -extent.Height);
+        // The liquid's shader takes the place of whichever was on; the library's own is on after it.
+        _liquid.Begin(glow, tint);
+        _shapeShaderOn = false;
+        DrawTextureRec(_groups[picture].Texture, source, new Vector2(extent.X, extent.Y), RColor.White);
+        _liquid.End();
     }
 
     /// <summary>
@@ -531,8 +676,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         if (!_inFrame || _inStill || _groupDepth > 0) return true;
         // Nothing drawn yet: the layer takes the frame's background and stands for the whole frame.
         bool replaces = _clearPending;
-        var view = new StillView(_frameWidth, _frameHeight, _transform.World(Vector2.Zero), _transform.worldScale,
-            replaces, replaces ? _background : Color.Transparent);
+        var view = ViewNow(replaces, world: space == CanvasSpace.World);
         _stillClock++;
         for (int i = 0; i < _stills.Length; i++)
         {
@@ -561,6 +705,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
             }
         }
         var target = _stills[slot] ??= new StillLayer();
+        if (ReferenceEquals(target, _copied)) _copied = null;
         // Finish the frame's pending shapes first: making a render target rebinds the framebuffer.
         if (!replaces) ClearIfPending();
         EndBlendMode();
@@ -597,9 +742,14 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     {
         if (layer.view.replaces && _clearPending && OpenGl.canBlit)
         {
-            Rlgl.DrawRenderBatchActive();
-            OpenGl.Copy(layer.texture.Id, _frame.Id, _frameWidth, _frameHeight);
+            if (!ReferenceEquals(layer, _copied))
+            {
+                Rlgl.DrawRenderBatchActive();
+                OpenGl.Copy(layer.texture.Id, _frame.Id, _frameWidth, _frameHeight);
+            }
             _clearPending = false;
+            _opening = layer;
+            _copied = null;
             return;
         }
         BeginTextured();
@@ -625,6 +775,8 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     private void ForgetStills()
     {
+        _opening = null;
+        _copied = null;
         for (int i = 0; i < _stills.Length; i++)
         {
             _stills[i]?.Dispose();

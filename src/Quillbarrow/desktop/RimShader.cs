@@ -12,11 +12,14 @@ namespace Quillbarrow.Desktop;
 /// </summary>
 internal sealed class RimShader : IDisposable
 {
-    private const string Fragment = """
+    // How much of the rim shade falls on the pixel: the cover that many blends of the shadow leave,
+    // one for each band whose rectangle holds the pixel's centre.
+    private const string Cover = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform vec4 edges;       // inner edges in frame pixels, y down: left, top, right, bottom
+        uniform vec4 far;         // outer edges, where the bands end
         uniform float stepPixels;
         uniform float bands;
         uniform float frameHeight;
@@ -24,62 +27,107 @@ internal sealed class RimShader : IDisposable
         uniform float keepLog2;   // log2 of what one band lets through, 1 - its cover
         out vec4 finalColor;
 
-        void main()
+        float rimCover()
         {
             float x = gl_FragCoord.x;
             float y = frameHeight - gl_FragCoord.y;
+            if (x < far.x || x >= far.z || y < far.y || y >= far.w) return 0.0;
             // A band k holds the centre when it lies short of the band's inner edge, k steps in;
             // the edges on the left and top are taken in, those on the right and bottom left out.
             float left = bands - clamp(floor((x - edges.x) / stepPixels), 0.0, bands);
             float top = bands - clamp(floor((y - edges.y) / stepPixels), 0.0, bands);
             float right = bands - clamp(ceil((edges.z - x) / stepPixels) - 1.0, 0.0, bands);
             float bottom = bands - clamp(ceil((edges.w - y) / stepPixels) - 1.0, 0.0, bands);
-            float cover = 1.0 - exp2(keepLog2 * (left + top + right + bottom));
-            finalColor = vec4(shadow, cover);
+            return 1.0 - exp2(keepLog2 * (left + top + right + bottom));
         }
         """;
 
-    private readonly Shader _shader;
-    private readonly int _edges;
-    private readonly int _step;
-    private readonly int _bands;
-    private readonly int _frameHeight;
-    private readonly int _shadow;
-    private readonly int _keepLog2;
+    // The shade itself, blended over the frame.
+    private const string Fragment = Cover + """
+        void main()
+        {
+            finalColor = vec4(shadow, rimCover());
+        }
+        """;
+
+    // A shape's own colour as the shade blended over it afterwards would leave it: over a frame
+    // already shaded, blending the shaded colour gives what shading the blend gives.
+    private const string ShadedFragment = Cover + """
+        void main()
+        {
+            finalColor = vec4(mix(fragColor.rgb, shadow, rimCover()), fragColor.a);
+        }
+        """;
+
+    private readonly Program _shade;
+    private readonly Program _shaded;
+
+    /// <summary>One of the two shaders and where its settings go.</summary>
+    private sealed class Program
+    {
+        public readonly Shader shader;
+        public readonly bool valid;
+        private readonly int _edges, _far, _step, _bands, _frameHeight, _shadow, _keepLog2;
+
+        public Program(string fragment)
+        {
+            shader = LoadShaderFromMemory(null, fragment);
+            valid = IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+            if (!valid) return;
+            _edges = GetShaderLocation(shader, "edges");
+            _far = GetShaderLocation(shader, "far");
+            _step = GetShaderLocation(shader, "stepPixels");
+            _bands = GetShaderLocation(shader, "bands");
+            _frameHeight = GetShaderLocation(shader, "frameHeight");
+            _shadow = GetShaderLocation(shader, "shadow");
+            _keepLog2 = GetShaderLocation(shader, "keepLog2");
+        }
+
+        public void Begin(Vector4 inner, Vector4 far, float stepPixels, int bands, int frameHeight, Engine.Color shadow)
+        {
+            BeginShaderMode(shader);
+            SetShaderValue(shader, _edges, inner, ShaderUniformDataType.Vec4);
+            SetShaderValue(shader, _far, far, ShaderUniformDataType.Vec4);
+            SetShaderValue(shader, _step, stepPixels, ShaderUniformDataType.Float);
+            SetShaderValue(shader, _bands, (float)bands, ShaderUniformDataType.Float);
+            SetShaderValue(shader, _frameHeight, (float)frameHeight, ShaderUniformDataType.Float);
+            SetShaderValue(shader, _shadow, new Vector3(shadow.r / 255f, shadow.g / 255f, shadow.b / 255f), ShaderUniformDataType.Vec3);
+            // An opaque shadow lets nothing through: a large negative stands in for log2 of 0.
+            SetShaderValue(shader, _keepLog2, MathF.Max(-64f, MathF.Log2(1f - shadow.a / 255f)), ShaderUniformDataType.Float);
+        }
+
+        public void Dispose()
+        {
+            if (valid) UnloadShader(shader);
+        }
+    }
 
     public RimShader()
     {
-        _shader = LoadShaderFromMemory(null, Fragment);
-        valid = IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
-        if (!valid) return;
-        _edges = GetShaderLocation(_shader, "edges");
-        _step = GetShaderLocation(_shader, "stepPixels");
-        _bands = GetShaderLocation(_shader, "bands");
-        _frameHeight = GetShaderLocation(_shader, "frameHeight");
-        _shadow = GetShaderLocation(_shader, "shadow");
-        _keepLog2 = GetShaderLocation(_shader, "keepLog2");
+        _shade = new Program(Fragment);
+        _shaded = new Program(ShadedFragment);
     }
 
-    /// <summary>False when the driver refused the shader; the rim is then drawn band by band.</summary>
-    public bool valid { get; }
+    /// <summary>False when the driver refused the shade; the rim is then drawn band by band.</summary>
+    public bool valid => _shade.valid;
+
+    /// <summary>False when shapes cannot be shaded as the rim shade would leave them.</summary>
+    public bool canShadeShapes => _shaded.valid;
 
     /// <param name="inner">The rectangle's edges in frame pixels, y down: left, top, right, bottom.</param>
-    public void Begin(Vector4 inner, float stepPixels, int bands, int frameHeight, Engine.Color shadow)
-    {
-        BeginShaderMode(_shader);
-        SetShaderValue(_shader, _edges, inner, ShaderUniformDataType.Vec4);
-        SetShaderValue(_shader, _step, stepPixels, ShaderUniformDataType.Float);
-        SetShaderValue(_shader, _bands, (float)bands, ShaderUniformDataType.Float);
-        SetShaderValue(_shader, _frameHeight, (float)frameHeight, ShaderUniformDataType.Float);
-        SetShaderValue(_shader, _shadow, new Vector3(shadow.r / 255f, shadow.g / 255f, shadow.b / 255f), ShaderUniformDataType.Vec3);
-        // An opaque shadow lets nothing through: a large negative stands in for log2 of 0.
-        SetShaderValue(_shader, _keepLog2, MathF.Max(-64f, MathF.Log2(1f - shadow.a / 255f)), ShaderUniformDataType.Float);
-    }
+    /// <param name="far">Where the bands end, likewise.</param>
+    public void Begin(Vector4 inner, Vector4 far, float stepPixels, int bands, int frameHeight, Engine.Color shadow) =>
+        _shade.Begin(inner, far, stepPixels, bands, frameHeight, shadow);
+
+    /// <summary>Shapes from now on take the colour the shade would leave them once it is laid over them.</summary>
+    public void BeginShaded(Vector4 inner, Vector4 far, float stepPixels, int bands, int frameHeight, Engine.Color shadow) =>
+        _shaded.Begin(inner, far, stepPixels, bands, frameHeight, shadow);
 
     public void End() => EndShaderMode();
 
     public void Dispose()
     {
-        if (valid) UnloadShader(_shader);
+        _shade.Dispose();
+        _shaded.Dispose();
     }
 }

@@ -68,6 +68,53 @@ public class LiquidSurfaceTests
     }
 
     [Fact]
+    public void A_surface_drawn_ahead_of_the_frame_makes_the_same_picture_as_one_drawn_in_place()
+    {
+        var game = new HeadlessGame();
+        var scene = game.context.scene;
+        for (int i = 0; i < 4; i++) Drop(scene, LiquidMaterial.Water, i * 0.3f);
+        for (int i = 0; i < 5; i++) Drop(scene, LiquidMaterial.Magma, i * 0.3f, -1f);
+        // Stone in front of both pools; magma's embers come after its surface.
+        scene.CreateObject("stone").AddComponent<BlockRenderer>();
+        game.Step();
+
+        var ahead = new HeadlessCanvas { keepsGroups = true };
+        game.context.Draw(ahead);
+        DrawLog.AssertGroupsClosed(ahead);
+        var inPlace = Draw(game);
+
+        // Each kept group goes back where its place record stands; then nothing else may differ.
+        var groups = new Dictionary<string, List<DrawRecord>>();
+        var rebuilt = new List<DrawRecord>();
+        List<DrawRecord>? open = null;
+        foreach (var r in ahead.records)
+        {
+            if (r.kind == "place")
+            {
+                rebuilt.AddRange(groups[r.text!]);
+                groups.Remove(r.text!);
+            }
+            else if (open == null && r.kind == "group" && rebuilt.Count == 0)
+            {
+                open = new List<DrawRecord> { r };
+                groups.Add(r.text!, open);
+            }
+            else if (open != null)
+            {
+                open.Add(r);
+                if (r.kind == "endgroup") open = null;
+            }
+            else
+            {
+                rebuilt.Add(r);
+            }
+        }
+        Assert.Empty(groups);
+        Assert.Equal(inPlace.records, rebuilt);
+        Assert.Equal(2, DrawLog.Count(ahead, "place"));
+    }
+
+    [Fact]
     public void A_material_set_after_the_droplet_woke_is_the_one_it_is_drawn_as()
     {
         var game = new HeadlessGame();
