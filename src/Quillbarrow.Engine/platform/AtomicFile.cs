@@ -66,6 +66,19 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// A name beside <paramref name="path"/> that nothing holds yet, saying what the file there is
+    /// and when it was put there: "preferences.json.unreadable-20261225T040942Z". A file the game
+    /// cannot read goes there instead of being written over, so whatever it holds is never lost.
+    /// </summary>
+    public static string FreeName(string path, string what, DateTimeOffset now)
+    {
+        string stamp = now.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        string name = $"{path}.{what}-{stamp}";
+        for (int n = 2; File.Exists(name) || Directory.Exists(name); n++) name = $"{path}.{what}-{stamp}-{n}";
+        return name;
+    }
+
     /// <summary>The faults a file operation can meet on a real disk, as opposed to bugs in the caller.</summary>
     public static bool IsFileFault(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Json;
 
 namespace Quillbarrow.Engine;
@@ -206,14 +205,7 @@ public sealed class PreferencesStore : IPreferences
         }
     }
 
-    /// <summary>A name beside the file that nothing holds yet: the file's name, what it is and when.</summary>
-    private string FreeName(string what, TimeProvider clock)
-    {
-        string stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string name = $"{filePath}.{what}-{stamp}";
-        for (int n = 2; File.Exists(name) || Directory.Exists(name); n++) name = $"{filePath}.{what}-{stamp}-{n}";
-        return name;
-    }
+    private string FreeName(string what, TimeProvider clock) => AtomicFile.FreeName(filePath, what, clock.GetUtcNow());
 
     private void SetAside(string problem, TimeProvider clock)
     {

@@ -131,8 +131,9 @@ public static class HomeSceneBuilder
         ui.Button(b, "btnNew", new Vector2(-95, 500), new Vector2(250, 110), UiFactory.Green, "NEW", page, nameof(MyLevelsPage.New), fontSize: 52, icon: new GlyphPicture(Glyph.Pencil));
         // A copy of the game's level the home screen offers, for a start that already plays.
         ui.Button(b, "btnGameLevel", new Vector2(165, 500), new Vector2(250, 110), UiFactory.Orange, "COPY GAME LEVEL", page, nameof(MyLevelsPage.EditGameLevel), fontSize: 30);
-        page.pre = ui.Button(b, "pre", new Vector2(-330, 500), new Vector2(130, 110), UiFactory.Blue, "", page, nameof(MyLevelsPage.PrePage), icon: new GlyphPicture(Glyph.Left)).gameObject;
-        page.nxt = ui.Button(b, "nxt", new Vector2(330, 500), new Vector2(130, 110), UiFactory.Blue, "", page, nameof(MyLevelsPage.NextPage), icon: new GlyphPicture(Glyph.Right)).gameObject;
+        // The page arrows flank the page caption, as on the level page: on the buttons' row they covered COPY GAME LEVEL.
+        page.pre = ui.Button(b, "pre", new Vector2(-330, 610), new Vector2(130, 90), UiFactory.Blue, "", page, nameof(MyLevelsPage.PrePage), icon: new GlyphPicture(Glyph.Left)).gameObject;
+        page.nxt = ui.Button(b, "nxt", new Vector2(330, 610), new Vector2(130, 90), UiFactory.Blue, "", page, nameof(MyLevelsPage.NextPage), icon: new GlyphPicture(Glyph.Right)).gameObject;
         page.pageText = ui.Text(b, "pageText", new Vector2(0, 605), 500, "PAGE 1 OF 1", 44, UiFactory.Ink);
         CloseButton(ui, b, size, m, nameof(HomeManager.HideMyLevels));
 

@@ -61,12 +61,32 @@ public sealed class UI_shop : Component
         }
         catch (Exception e)
         {
-            context.log.Warning($"The saved heroes in '{filePath}' could not be read ({e.Message}); only the first hero is owned.");
+            SetAside(e.Message);
+        }
+    }
+
+    // Set when an unreadable file could not be moved aside: a save would destroy the only copy of it.
+    private bool _keepOffFile;
+
+    /// <summary>Moves an unreadable file out of the way of the next save, so that what it holds can still be recovered.</summary>
+    private void SetAside(string problem)
+    {
+        string keptAs = AtomicFile.FreeName(filePath, "unreadable", DateTimeOffset.UtcNow);
+        try
+        {
+            File.Move(filePath, keptAs);
+            context.log.Warning($"The saved heroes in '{filePath}' could not be read ({problem}); kept the file as '{Path.GetFileName(keptAs)}', and only the first hero is owned.");
+        }
+        catch (Exception e) when (AtomicFile.IsFileFault(e))
+        {
+            _keepOffFile = true;
+            context.log.Warning($"The saved heroes in '{filePath}' could not be read ({problem}) nor moved aside ({e.Message}); only the first hero is owned, and this run will not save them.");
         }
     }
 
     public void Save()
     {
+        if (_keepOffFile) return;
         try
         {
             var data = new PlayerData_Storage { currentHero = currentHero, money = money, heros = heros };

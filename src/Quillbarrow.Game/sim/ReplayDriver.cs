@@ -133,16 +133,23 @@ public sealed class ReplayDriver
     /// <summary>Where to grab a pin (its root, which carries the pointer collider) and which way it travels.</summary>
     public static (Vector2 grab, Vector2 travel)? FindPin(GameContext context, string name)
     {
-        foreach (var obj in context.scene.objects)
+        var objects = context.scene.objects;
+        for (int i = 0; i < objects.Count; i++)
         {
-            if (obj.name != name || obj.tag != "Pin") continue;
-            var to = obj.transform.Find("Path/To");
-            var from = obj.transform.Find("Path/From");
-            if (to == null || from == null) continue;
-            var travel = to.position2 - from.position2;
-            return (obj.transform.position2, travel.LengthSquared() > 0 ? Vector2.Normalize(travel) : Vector2.Zero);
+            if (PinAt(objects[i], name) is { } pin) return pin;
         }
         return null;
+    }
+
+    /// <summary>The grab and travel of <paramref name="obj"/> when it is the pin of that name, else null.</summary>
+    public static (Vector2 grab, Vector2 travel)? PinAt(GameObject obj, string name)
+    {
+        if (obj.name != name || obj.tag != "Pin") return null;
+        var to = obj.transform.Find("Path/To");
+        var from = obj.transform.Find("Path/From");
+        if (to == null || from == null) return null;
+        var travel = to.position2 - from.position2;
+        return (obj.transform.position2, travel.LengthSquared() > 0 ? Vector2.Normalize(travel) : Vector2.Zero);
     }
 
     /// <summary>
@@ -151,24 +158,32 @@ public sealed class ReplayDriver
     /// </summary>
     public static Vector2? FindTapTarget(GameContext context, string name)
     {
-        foreach (var obj in context.scene.objects)
+        var objects = context.scene.objects;
+        for (int i = 0; i < objects.Count; i++)
         {
-            if (obj.name != name) continue;
-            var box = obj.transform.Find("Box");
-            if (box != null && box.Find("Tap")?.gameObject.GetComponent<MoveablePad>() != null) return box.position2;
-            var links = obj.transform;
-            int count = 0;
-            for (int i = 0; i < links.childCount; i++)
-            {
-                if (links.GetChild(i).gameObject.GetComponent<Rope>() != null) count++;
-            }
-            if (count == 0) continue;
-            for (int i = 0, seen = 0; i < links.childCount; i++)
-            {
-                var link = links.GetChild(i);
-                if (link.gameObject.GetComponent<Rope>() == null) continue;
-                if (seen++ == count / 2) return link.position2;
-            }
+            if (TapAt(objects[i], name) is { } at) return at;
+        }
+        return null;
+    }
+
+    /// <summary>Where a tap on <paramref name="obj"/> lands when it is the rope or pad of that name, else null.</summary>
+    public static Vector2? TapAt(GameObject obj, string name)
+    {
+        if (obj.name != name) return null;
+        var box = obj.transform.Find("Box");
+        if (box != null && box.Find("Tap")?.gameObject.GetComponent<MoveablePad>() != null) return box.position2;
+        var links = obj.transform;
+        int count = 0;
+        for (int i = 0; i < links.childCount; i++)
+        {
+            if (links.GetChild(i).gameObject.GetComponent<Rope>() != null) count++;
+        }
+        if (count == 0) return null;
+        for (int i = 0, seen = 0; i < links.childCount; i++)
+        {
+            var link = links.GetChild(i);
+            if (link.gameObject.GetComponent<Rope>() == null) continue;
+            if (seen++ == count / 2) return link.position2;
         }
         return null;
     }

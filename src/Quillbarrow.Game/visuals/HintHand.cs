@@ -28,23 +28,45 @@ public sealed class HintHand : Renderer
     private double _start;
     private float _shownAt;
 
+    // The object the shown move's hand goes to, found once rather than looked for every frame.
+    private GameObject? _target;
+
     public override void Awake() => sortingOrder = ScreenOrder.Interface - 10;
 
     public void Show(Hint shown, double levelStart)
     {
         hint = shown;
+        _target = null;
         _start = levelStart;
         _shownAt = context.time.time;
     }
 
-    public void Hide() => hint = null;
+    public void Hide()
+    {
+        hint = null;
+        _target = null;
+    }
 
     /// <summary>Where the shown move's hand goes and which way a swipe travels; null when its pin, rope or pad is gone.</summary>
     public (Vector2 at, Vector2 travel)? Target()
     {
         if (hint?.step is not { } step) return null;
-        if (step.swipe) return ReplayDriver.FindPin(context, step.name) is { } pin ? (pin.grab, pin.travel) : null;
-        return ReplayDriver.FindTapTarget(context, step.name) is { } at ? (at, Vector2.Zero) : null;
+        if (_target.IsAlive() && Aim(_target!, step) is { } known) return known;
+        _target = null;
+        var objects = context.scene.objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (Aim(objects[i], step) is not { } aim) continue;
+            _target = objects[i];
+            return aim;
+        }
+        return null;
+    }
+
+    private static (Vector2 at, Vector2 travel)? Aim(GameObject obj, LineStep step)
+    {
+        if (step.swipe) return ReplayDriver.PinAt(obj, step.name) is { } pin ? (pin.grab, pin.travel) : null;
+        return ReplayDriver.TapAt(obj, step.name) is { } at ? (at, Vector2.Zero) : null;
     }
 
     public override void Draw(ICanvas canvas)

@@ -21,6 +21,41 @@ public sealed class SessionPageTests : IDisposable
     }
 
     [Fact]
+    public void With_a_second_page_of_levels_no_two_shown_buttons_of_the_page_overlap()
+    {
+        Directory.CreateDirectory(_data["levels"]);
+        for (int i = 0; i <= MyLevelsPage.PerPage; i++) File.WriteAllText(Path.Combine(_data["levels"], $"Pit {i}.json"), SessionPlayTests.Level(-8.2f));
+        var screen = new Screen(dataFolder: _data.path).Home();
+        var home = HomeManager.In(screen.context)!;
+        home.ShowMyLevels();
+        screen.Run(1.0);
+        Assert.True(screen.Shown(home.myLevels!.nxt), "no next-page arrow with a second page");
+
+        var buttons = screen.context.scene.objects
+            .Where(o => o.activeInHierarchy && o.GetComponent<UiButton>() != null && IsUnder(o.transform, home.myLevelsPanel!.transform))
+            .Select(o => (o.name, box: Box(o.GetComponent<UiNode>()!)))
+            .ToList();
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+                Assert.False(Overlap(buttons[i].box, buttons[j].box), $"{buttons[i].name} and {buttons[j].name} overlap");
+    }
+
+    private static (Vector2 min, Vector2 max) Box(UiNode node)
+    {
+        node.Resolve(out var c, out var size, out _);
+        return (c - size * 0.5f, c + size * 0.5f);
+    }
+
+    private static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
+        a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var at = t; at != null; at = at.parent) if (at == root) return true;
+        return false;
+    }
+
+    [Fact]
     public void A_dropped_level_is_listed_played_from_its_row_and_left_back_to_the_page()
     {
         var screen = new Screen(dataFolder: _data.path).Home();

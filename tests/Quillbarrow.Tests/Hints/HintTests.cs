@@ -129,6 +129,49 @@ public sealed class HintTests
         Assert.Null(hints.hand.hint);
     }
 
+    /// <summary>The hand is drawn every frame it shows, so finding its pin, rope or pad must make no garbage.</summary>
+    [Theory]
+    [InlineData(1, "move swipe Pin1")]
+    [InlineData(11, "move tap StoneRope")]
+    [InlineData(5, "wait swipe Pin2")]
+    public void The_hand_on_a_move_draws_without_garbage(int level, string expected)
+    {
+        var sim = new LevelSimulator(level, Folder);
+        var hints = sim.context.scene.FindComponent<LevelHints>()!;
+        if (level > 3)
+        {
+            sim.RunTo(expected.StartsWith("wait", StringComparison.Ordinal) ? 0.2 : 1.3);
+            TapBulb(sim);
+            sim.RunTo(sim.levelTime + 0.2);
+        }
+        else
+        {
+            sim.RunTo(LevelHints.TeachAfterSeconds + 0.1);
+        }
+        Assert.Equal(expected, Shown(sim, hints));
+        var hand = hints.hand!;
+        var canvas = new HeadlessCanvas();
+        // One whole swipe or tap first, so the recording canvas has grown to the most it holds.
+        for (int frame = 0; frame < 180; frame++)
+        {
+            sim.Step();
+            canvas.Clear();
+            hand.Draw(canvas);
+        }
+
+        long allocated = 0;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            sim.Step();
+            canvas.Clear();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            hand.Draw(canvas);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.NotEmpty(canvas.records);
+        }
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(4)]
     [InlineData(5)]

@@ -219,6 +219,23 @@ public sealed class HeroFileTests : IDisposable
         Assert.Equal([UI_shop.FileName], _folder.FileNames());
     }
 
+    /// <summary>A file the game cannot read may still be mended by hand: the next save must not write over it.</summary>
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public void A_hostile_file_is_kept_aside_where_no_save_writes_over_it(string what, byte[] file)
+    {
+        File.WriteAllBytes(FilePath, file);
+        var (shop, game) = OpenShop();
+        shop.heros[2] = true;
+        shop.Save();
+
+        string kept = Assert.Single(_folder.FileNames(), n => n != UI_shop.FileName);
+        Assert.StartsWith(UI_shop.FileName + ".unreadable-", kept);
+        Assert.True(file.AsSpan().SequenceEqual(File.ReadAllBytes(_folder[kept])), what);
+        Assert.Contains(kept, Assert.Single(game.logLines));
+        Assert.True(OpenShop().shop.Owns(2));
+    }
+
     [Theory]
     [InlineData("Other.PlayerData_Storage", "holds a Other.PlayerData_Storage, not a PlayerData_Storage")]
     [InlineData("PlayerData_Storagf", "holds a PlayerData_Storagf, not a PlayerData_Storage")]
