@@ -71,7 +71,8 @@ public interface ICanvas
     /// <summary>
     /// Starts a still layer: a part of the picture that stays the same from frame to frame while
     /// <paramref name="version"/> does and the view does not move, such as the wall behind a level
-    /// or the shading over it. True: draw the part now, then call <see cref="EndStillLayer"/>.
+    /// or the shading over it; a layer begun in the interface's space (<see cref="space"/>) keeps
+    /// through the camera's moves. True: draw the part now, then call <see cref="EndStillLayer"/>.
     /// False: the canvas still has the part from an earlier frame and has already put it in place;
     /// draw none of it. A canvas that keeps nothing always answers true, so drawing through it
     /// stays the same. <paramref name="part"/> tells apart the layers of one owner.

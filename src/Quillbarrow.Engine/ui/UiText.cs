@@ -61,7 +61,7 @@ public sealed class UiText : UiNode
 
     private void Wrap(ICanvas canvas, float size, float room)
     {
-        if (ReferenceEquals(_wrappedText, text) && _wrappedSize == size && _wrappedWidth == room) return;
+        if (string.Equals(_wrappedText, text, StringComparison.Ordinal) && _wrappedSize == size && _wrappedWidth == room) return;
         _wrappedText = text;
         _wrappedSize = size;
         _wrappedWidth = room;

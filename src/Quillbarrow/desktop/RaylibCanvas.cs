@@ -148,8 +148,10 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         _inFrame = true;
     }
 
-    private StillView ViewNow(bool replaces) =>
-        new(_frameWidth, _frameHeight, _transform.World(Vector2.Zero), _transform.worldScale, replaces, replaces ? _background : Color.Transparent);
+    /// <summary>What a still layer begun now is drawn for; one in the interface's space stays put while the camera moves or zooms.</summary>
+    private StillView ViewNow(bool replaces, bool world = true) =>
+        new(_frameWidth, _frameHeight, world ? _transform.World(Vector2.Zero) : Vector2.Zero, world ? _transform.worldScale : _transform.uiScale,
+            replaces, replaces ? _background : Color.Transparent);
 
     public void EndFrame()
     {
@@ -674,7 +676,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         if (!_inFrame || _inStill || _groupDepth > 0) return true;
         // Nothing drawn yet: the layer takes the frame's background and stands for the whole frame.
         bool replaces = _clearPending;
-        var view = ViewNow(replaces);
+        var view = ViewNow(replaces, world: space == CanvasSpace.World);
         _stillClock++;
         for (int i = 0; i < _stills.Length; i++)
         {
