@@ -25,8 +25,6 @@ public sealed class Gold : Component
     /// <summary>Holds the particle effect played when the hero opens the chest.</summary>
     public GameObject? GotCoin;
 
-    public RaycastHit2D _hitGround;
-
     public override void Start()
     {
         int draw = context.random.Range(0, 20);
@@ -45,11 +43,14 @@ public sealed class Gold : Component
 
     public override void Update()
     {
+        // Ground once found is kept, so a treasure at rest stops asking: a pile of coins would
+        // otherwise cast a ray each, every frame, for the rest of the level.
+        if (isGround) return;
         var origin = transform.position2;
         // The chest's pivot sits half a unit above its base.
         if (tag == "Chest") origin.Y -= 0.5f;
-        _hitGround = context.physics.Raycast(origin, Down, 1f, StaticMask);
-        if (_hitGround.collider != null && _hitGround.collider.tag == "Ground") isGround = true;
+        var hit = context.physics.Raycast(origin, Down, 1f, StaticMask);
+        if (hit.collider != null && hit.collider.tag == "Ground") isGround = true;
     }
 
     public override void OnCollisionEnter(Collision2D collision)

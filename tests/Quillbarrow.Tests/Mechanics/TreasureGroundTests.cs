@@ -54,7 +54,6 @@ public class TreasureGroundTests
         world.scene.Destroy(slab);
         gold.transform.position = new Vector3(0, -5, 0);
         world.RunFor(0.1);
-        Assert.Null(gold._hitGround.collider);
         Assert.True(gold.isGround);
     }
 }
