@@ -76,6 +76,23 @@ public sealed class SessionStoreTests : IDisposable
         Assert.Equal("kept", File.ReadAllText(_store.PathOf($"Castle {MyLevels.MaxListed + 1}")));
     }
 
+    [Theory]
+    [InlineData("Tower 9", "Tower 10")]        // numbers by value, not by their first digit
+    [InlineData("Tower 2", "tower 3")]         // case aside
+    [InlineData("Tower", "Tower 2")]           // the first of its copies
+    [InlineData("Pit 007", "Pit 8")]           // leading zeros count for nothing
+    [InlineData("A 99999999999999999999", "A 100000000000000000000")] // past any integer type
+    [InlineData("apple", "Castle")]
+    public void Titles_are_listed_letters_alphabetically_and_numbers_by_value(string first, string second)
+    {
+        Assert.True(TitleOrder.Instance.Compare(first, second) < 0, $"{first} after {second}");
+        Assert.True(TitleOrder.Instance.Compare(second, first) > 0, $"{second} before {first}");
+        File.WriteAllText(_store.PathOf(second), "{}");
+        File.WriteAllText(_store.PathOf(first), "{}");
+        var listed = _store.Titles();
+        Assert.True(listed.IndexOf(first) < listed.IndexOf(second), $"listed as {string.Join(", ", listed)}");
+    }
+
     [Fact]
     public void Only_files_a_title_names_are_listed_in_alphabetical_order()
     {

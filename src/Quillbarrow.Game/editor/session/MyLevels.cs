@@ -73,7 +73,7 @@ public sealed class MyLevels
         {
             return titles;
         }
-        titles.Sort(StringComparer.OrdinalIgnoreCase);
+        titles.Sort(TitleOrder.Instance);
         if (titles.Count > MaxListed) titles.RemoveRange(MaxListed, titles.Count - MaxListed);
         return titles;
     }
