@@ -16,6 +16,14 @@ public sealed partial class PhysicsWorld
     private const float StillSpeedSquared = AetherSettings.LinearSleepTolerance * AetherSettings.LinearSleepTolerance;
     private const float StillTurnSquared = AetherSettings.AngularSleepTolerance * AetherSettings.AngularSleepTolerance;
 
+    /// <summary>
+    /// How far (m) and how much (rad) a body may stray from where it was when its stillness began
+    /// and still count as still: a droplet jammed among others kicks itself to ten times Aether's
+    /// sleep speed every few steps without going anywhere.
+    /// </summary>
+    private const float StillReachSquared = 0.01f * 0.01f;
+    private const float StillReachTurn = AetherSettings.AngularSleepTolerance;
+
     private readonly List<Rigidbody2D> _pile = new(64);
     private readonly Stack<Rigidbody2D> _pileFront = new(64);
 
@@ -35,9 +43,7 @@ public sealed partial class PhysicsWorld
             var rb = _bodies[i];
             if (rb == null) continue;
             var b = rb.body!;
-            if (!b.Enabled || !b.Awake || b.BodyType != BodyType.Dynamic || !b.SleepingAllowed
-                || b.AngularVelocity * b.AngularVelocity > StillTurnSquared
-                || b.LinearVelocity.LengthSquared() > StillSpeedSquared)
+            if (!b.Enabled || !b.Awake || b.BodyType != BodyType.Dynamic || !b.SleepingAllowed || !HoldsStill(rb, b))
             {
                 rb.stillSeconds = 0f;
                 continue;
@@ -57,6 +63,26 @@ public sealed partial class PhysicsWorld
                 _pile[j].stillSeconds = 0f;
             }
         }
+    }
+
+    /// <summary>
+    /// Stillness begins at a step where the body is as slow as Aether asks of a sleeper; from then
+    /// a quicker step still counts while the body stays within reach of where it began.
+    /// </summary>
+    private static bool HoldsStill(Rigidbody2D rb, Body b)
+    {
+        if (b.AngularVelocity * b.AngularVelocity <= StillTurnSquared && b.LinearVelocity.LengthSquared() <= StillSpeedSquared)
+        {
+            if (rb.stillSeconds == 0f)
+            {
+                rb.stillPosition = b.Position;
+                rb.stillRotation = b.Rotation;
+            }
+            return true;
+        }
+        return rb.stillSeconds > 0f
+            && (b.Position - rb.stillPosition).LengthSquared() <= StillReachSquared
+            && MathF.Abs(b.Rotation - rb.stillRotation) <= StillReachTurn;
     }
 
     /// <summary>

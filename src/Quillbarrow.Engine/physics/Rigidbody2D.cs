@@ -222,8 +222,13 @@ public sealed class Rigidbody2D : Component
     internal AVector2 bodyPosition;
     internal float bodyRotation;
     internal bool warnedBadPose;
-    /// <summary>How long the body has been awake and still, and the step the world last looked at its pile.</summary>
+    /// <summary>
+    /// How long the body has been awake and still, where it was when that began, and the step the
+    /// world last looked at its pile.
+    /// </summary>
     internal float stillSeconds;
+    internal AVector2 stillPosition;
+    internal float stillRotation;
     internal long pileStep = -1;
 
     public override void Awake()

@@ -50,4 +50,40 @@ public class StillPileTests
         if (gravityScale > 0) Assert.All(pile, rb => Assert.True(rb.Y() < -0.5f, $"{rb.name} stayed at {rb.Y()}"));
         else Assert.All(pile, rb => Assert.True(rb.Y() > roomHeight + 0.5f, $"{rb.name} stayed at {rb.Y()}"));
     }
+
+    /// <summary>
+    /// Two rows of seven frictionless droplets 0.45 m across on a floor 2.6 m wide, each pressed
+    /// 9 cm into the next: some kick themselves above Aether's sleep speed every few steps while
+    /// going nowhere.
+    /// </summary>
+    [Fact]
+    public void A_jam_of_droplets_that_jitter_in_place_falls_asleep_and_falls_when_its_floor_goes()
+    {
+        const float width = 2.6f, radius = 0.225f;
+        const int across = 7;
+        var game = new HeadlessGame();
+        var floor = Ground(game, "floor", new Vector2(0, -0.1f), new Vector2(width + 0.4f, 0.2f));
+        Ground(game, "left", new Vector2(-width / 2 - 0.1f, 2f), new Vector2(0.2f, 4f));
+        Ground(game, "right", new Vector2(width / 2 + 0.1f, 2f), new Vector2(0.2f, 4f));
+        var jam = new List<Rigidbody2D>();
+        for (int i = 0; i < 2 * across; i++)
+        {
+            var at = new Vector2(-width / 2 + radius + (width - 2 * radius) / (across - 1) * (i % across), radius + 2 * radius * (i / across));
+            var rb = Ball(game, $"drop{i}", at, radius);
+            rb.GetComponent<CircleCollider2D>()!.friction = 0f;
+            rb.freezeRotation = true;
+            rb.mass = 0.15f;
+            rb.drag = 0.8f;
+            jam.Add(rb);
+        }
+
+        game.Run(PhysicsWorld.StillSeconds + 7.0);
+
+        Assert.All(jam, rb => Assert.True(rb.IsSleeping(), $"{rb.name} is awake"));
+
+        floor.transform.position += new Vector3(4f, 0f, 0f);
+        game.Run(1.5);
+
+        Assert.All(jam, rb => Assert.True(rb.Y() < -0.5f, $"{rb.name} stayed at {rb.Y()}"));
+    }
 }
