@@ -19,9 +19,9 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// How far (m) and how much (rad) a body may stray from where it was when its stillness began
     /// and still count as still: a droplet jammed among others kicks itself to ten times Aether's
-    /// sleep speed every few steps without going anywhere.
+    /// sleep speed every few steps without going anywhere. Level 2's pool needs half a centimetre.
     /// </summary>
-    private const float StillReachSquared = 0.01f * 0.01f;
+    private const float StillReachSquared = 0.005f * 0.005f;
     private const float StillReachTurn = AetherSettings.AngularSleepTolerance;
 
     private readonly List<Rigidbody2D> _pile = new(64);
@@ -67,7 +67,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Stillness begins at a step where the body is as slow as Aether asks of a sleeper; from then
-    /// a quicker step still counts while the body stays within reach of where it began.
+    /// a quicker step still counts while the body stays within reach of where it began. Rising gas
+    /// gets no such leeway: pressed under a pin it also jitters in place, and putting it to sleep
+    /// sooner changed which move orders of a level win.
     /// </summary>
     private static bool HoldsStill(Rigidbody2D rb, Body b)
     {
@@ -80,7 +82,7 @@ public sealed partial class PhysicsWorld
             }
             return true;
         }
-        return rb.stillSeconds > 0f
+        return rb.stillSeconds > 0f && rb.gravityScale > 0f
             && (b.Position - rb.stillPosition).LengthSquared() <= StillReachSquared
             && MathF.Abs(b.Rotation - rb.stillRotation) <= StillReachTurn;
     }
