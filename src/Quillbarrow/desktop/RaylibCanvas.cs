@@ -461,8 +461,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     public void BeginRimShaded(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step)
     {
-        if (!CanShadeUnderRim(center, halfSize, margin, shadow, bands, step)) return;
-        RimByShader(center, halfSize, margin, shadow, bands, step, out var rim);
+        if (!_rim.canShadeShapes || !RimByShader(center, halfSize, margin, shadow, bands, step, out var rim)) return;
         UseTextureShader();
         _rimShading = rim;
         _rimShadow = shadow;
