@@ -79,6 +79,19 @@ public static class AtomicFile
         return name;
     }
 
+    /// <summary>
+    /// Moves a file the game cannot read out of the way of its next save, to a
+    /// <see cref="FreeName"/> beside it ("unreadable"), so that whatever it holds can still be
+    /// recovered. Returns the name it now has; a file fault (<see cref="IsFileFault"/>) means it
+    /// stayed where it was, and then the caller must not save over it.
+    /// </summary>
+    public static string MoveAside(string path, DateTimeOffset now)
+    {
+        string keptAs = FreeName(path, "unreadable", now);
+        File.Move(path, keptAs, overwrite: false);
+        return keptAs;
+    }
+
     /// <summary>The faults a file operation can meet on a real disk, as opposed to bugs in the caller.</summary>
     public static bool IsFileFault(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException

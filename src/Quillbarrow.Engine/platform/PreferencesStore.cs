@@ -209,10 +209,9 @@ public sealed class PreferencesStore : IPreferences
 
     private void SetAside(string problem, TimeProvider clock)
     {
-        string keptAs = FreeName("unreadable", clock);
         try
         {
-            File.Move(filePath, keptAs, overwrite: false);
+            string keptAs = AtomicFile.MoveAside(filePath, clock.GetUtcNow());
             _log.Warning($"Preferences file '{filePath}' is unreadable ({problem}); kept it as '{Path.GetFileName(keptAs)}' and started with an empty table.");
         }
         catch (Exception e) when (AtomicFile.IsFileFault(e))

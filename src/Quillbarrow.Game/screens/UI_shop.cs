@@ -71,10 +71,9 @@ public sealed class UI_shop : Component
     /// <summary>Moves an unreadable file out of the way of the next save, so that what it holds can still be recovered.</summary>
     private void SetAside(string problem)
     {
-        string keptAs = AtomicFile.FreeName(filePath, "unreadable", DateTimeOffset.UtcNow);
         try
         {
-            File.Move(filePath, keptAs);
+            string keptAs = AtomicFile.MoveAside(filePath, DateTimeOffset.UtcNow);
             context.log.Warning($"The saved heroes in '{filePath}' could not be read ({problem}); kept the file as '{Path.GetFileName(keptAs)}', and only the first hero is owned.");
         }
         catch (Exception e) when (AtomicFile.IsFileFault(e))
