@@ -48,6 +48,9 @@ public sealed class UIManager : Component
     public GameObject? victext;
     public GameObject? TopBar;
 
+    /// <summary>The top bar's restart button; a screen with no level to play hides it.</summary>
+    public GameObject? restartBtn;
+
     /// <summary>The level-lost panel's "+1 LIFE" button; it looks unavailable while a life cannot be bought.</summary>
     public UiImage? buyLifeBtn;
 
@@ -91,7 +94,18 @@ public sealed class UIManager : Component
         UpdateLife(progress.lives);
         ShowCoinText(coinGamePlayText, progress.coins);
         SetIconInLevel();
+        if (PastTheLastLevel())
+        {
+            // The end of the game is no level: no number to read, nothing to restart, no group of levels to show.
+            Show(levelTextInGame?.gameObject, false);
+            Show(restartBtn, false);
+            HideGroup(iconLst, doneLst);
+        }
     }
+
+    /// <summary>Whether the number stored is one of the game's own with no level made for it, as after skipping the last level.</summary>
+    private bool PastTheLastLevel() =>
+        !PlayerLevelPlay.For(context).playing && LevelManager.In(context) is { currentLevelObj: null };
 
     public override void Update()
     {

@@ -24,6 +24,30 @@ public class LevelScreenTests
     }
 
     [Theory]
+    [InlineData(50, true)]
+    [InlineData(51, false)]   // the end of the game, past the last level: no level to name, restart or group
+    public void The_top_bar_shows_a_level_s_parts_only_where_there_is_a_level(int level, bool parts)
+    {
+        var prefs = new Quillbarrow.Engine.Headless.MemoryPreferences();
+        prefs.SetInt(PlayerProgress.StartGameKey, 1);
+        prefs.SetInt(PlayerProgress.CurrentLevelKey, level);
+        prefs.SetInt(PlayerProgress.LockLevelKey, level);
+        prefs.SetInt(PlayerProgress.LifeKey, 3);
+        var s = new Screen(prefs).Open(MainGameScene.Name);
+        s.Run(3.5);
+        var ui = UIManager.In(s.context)!;
+        Assert.Equal(parts, s.Shown(ui.levelTextInGame!.gameObject));
+        Assert.Equal(parts, s.Shown(ui.restartBtn));
+        Assert.All(ui.iconLst, icon => Assert.Equal(parts, s.Shown(icon!.gameObject)));
+        if (!parts) Assert.All(ui.doneLst, mark => Assert.False(s.Shown(mark)));
+        Assert.True(s.Shown(s.Find("frontLifeInGame3")));
+
+        s.Tap("btnHomeTop");
+        s.Run(0.5);
+        Assert.Equal(GameSetup.HomeScene, s.context.scene.name);
+    }
+
+    [Theory]
     [InlineData(1, 1, 2, 160)]   // coin level, the unlocked one
     [InlineData(1, 4, 4, 160)]   // an earlier level unlocks nothing
     [InlineData(4, 4, 5, 180)]   // princess level
