@@ -109,6 +109,7 @@ public sealed class UIManager : Component
 
     public override void Update()
     {
+        OpenSkippedLevelWhenSeen();
         // The back key (Escape on the desktop) is the top bar's home button, inert like it once the level is decided.
         if (context.input.backPressed) HomeFromTopBar();
     }
@@ -154,9 +155,21 @@ public sealed class UIManager : Component
         Show(doubleCoinBtn, false);
     }
 
+    // Set by the skip reward until its ad is closed.
+    private bool _skipAfterAd;
+
     public void OnSkipLevel()
     {
         progress.Skip();
+        // Stored at once, but the next level opens where the player sees it, once the ad is closed.
+        _skipAfterAd = true;
+        OpenSkippedLevelWhenSeen();
+    }
+
+    private void OpenSkippedLevelWhenSeen()
+    {
+        if (!_skipAfterAd || RewardedAds.OnScreen(context)) return;
+        _skipAfterAd = false;
         context.scenes.LoadScene("MainGame");
     }
 
