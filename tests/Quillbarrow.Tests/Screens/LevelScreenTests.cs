@@ -1,3 +1,5 @@
+using Quillbarrow.Engine;
+using Quillbarrow.Engine.Headless;
 using Quillbarrow.Game;
 using Quillbarrow.Tests.Flow;
 
@@ -28,7 +30,7 @@ public class LevelScreenTests
     [InlineData(51, false)]   // the end of the game, past the last level: no level to name, restart or group
     public void The_top_bar_shows_a_level_s_parts_only_where_there_is_a_level(int level, bool parts)
     {
-        var prefs = new Quillbarrow.Engine.Headless.MemoryPreferences();
+        var prefs = new MemoryPreferences();
         prefs.SetInt(PlayerProgress.StartGameKey, 1);
         prefs.SetInt(PlayerProgress.CurrentLevelKey, level);
         prefs.SetInt(PlayerProgress.LockLevelKey, level);
@@ -45,6 +47,37 @@ public class LevelScreenTests
         s.Tap("btnHomeTop");
         s.Run(0.5);
         Assert.Equal(GameSetup.HomeScene, s.context.scene.name);
+    }
+
+    // With no life left "+1 LIFE" stands where REPLAY stands once a life is bought: a double click
+    // on the purchase must buy and stay, and a later, deliberate tap there replays.
+    [Fact]
+    public void A_double_click_on_the_life_purchase_buys_a_life_and_does_not_replay()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(PlayerProgress.StartGameKey, 1);
+        prefs.SetInt(PlayerProgress.CurrentLevelKey, 3);
+        prefs.SetInt(PlayerProgress.LockLevelKey, 3);
+        prefs.SetInt(PlayerProgress.LifeKey, 0);
+        prefs.SetInt(PlayerProgress.CoinKey, 650);
+        var s = new Screen(prefs).Open(MainGameScene.Name);
+        GameManager.In(s.context)!.GameOver();
+        var ui = UIManager.In(s.context)!;
+        Assert.True(s.RunUntil(() => s.Shown(ui.failResultPanel), 3), "the level-lost panel did not show");
+        s.Run(0.5);
+        var buy = s.Find("btnBuyLife", ui.failResultPanel).GetComponent<UiNode>()!;
+        buy.Resolve(out var at, out _, out _);
+
+        s.TapAt(at, settle: 0.02);
+        s.TapAt(at, settle: 0.02);
+        s.TapAt(at, settle: 0.3);
+        Assert.Same(ui, UIManager.In(s.context));
+        Assert.True(s.Shown(ui.replayBtn));
+        Assert.Equal((150, 1), (prefs.GetInt(PlayerProgress.CoinKey), prefs.GetInt(PlayerProgress.LifeKey)));
+
+        s.TapAt(at);
+        Assert.NotSame(ui, UIManager.In(s.context));
+        Assert.Equal(3, LevelManager.In(s.context)!.currentLevel);
     }
 
     [Theory]
