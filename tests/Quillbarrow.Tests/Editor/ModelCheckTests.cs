@@ -60,8 +60,9 @@ public class ModelCheckTests
         {
             d.Add("hero", Vector2.Zero);
             d.Add("princess", new Vector2(1, 0));
-            d.SetField(d.Add("water", new Vector2(-2, 2)), "count", "200");
-            d.SetField(d.Add("magma", new Vector2(2, 2)), "count", "60");
+            d.SetField(d.Add("water", new Vector2(-3, 2)), "count", "100");
+            d.SetField(d.Add("water", new Vector2(0, 2)), "count", "100");
+            d.SetField(d.Add("magma", new Vector2(3, 2)), "count", "60");
         }, ["Magma1: brings the level's droplets to 260, more than 250"]),
         ["an object the loader refuses, and one it would take alone but not twice"] = (d =>
         {
