@@ -54,6 +54,9 @@ public sealed class UIManager : Component
     /// <summary>The level-lost panel's "+1 LIFE" button; it looks unavailable while a life cannot be bought.</summary>
     public UiImage? buyLifeBtn;
 
+    /// <summary>The more-lives panel's buy button: the same purchase, so it looks unavailable by the same rule.</summary>
+    public UiImage? buyMoreLifeBtn;
+
     /// <summary>The level-lost panel's buttons top to bottom: the shown ones take the first places, so hidden ones leave no hole.</summary>
     public GameObject?[] lostButtons = System.Array.Empty<GameObject?>();
 
@@ -63,6 +66,7 @@ public sealed class UIManager : Component
 
     private float[] _lostPlaces = System.Array.Empty<float>();
     private Color _buyLifeColor;
+    private Color _buyMoreLifeColor;
 
     /// <summary>The lives the icons show, after the last accepted <see cref="UpdateLife"/>.</summary>
     public int lifeShown { get; private set; }
@@ -85,6 +89,7 @@ public sealed class UIManager : Component
         _lostPlaces = new float[lostButtons.Length];
         for (int i = 0; i < lostButtons.Length; i++) _lostPlaces[i] = lostButtons[i]?.transform.localPosition.Y ?? 0f;
         if (buyLifeBtn != null) _buyLifeColor = buyLifeBtn.color;
+        if (buyMoreLifeBtn != null) _buyMoreLifeColor = buyMoreLifeBtn.color;
         NoteLostBoard();
         StartCoroutine(Fading());
     }
@@ -269,8 +274,15 @@ public sealed class UIManager : Component
         }
         // A little room kept under the last button, so that it never sits on the frame.
         FitLostBoard(lowest > 0f ? Math.Max(0f, lowest - 30f) : 0f);
-        if (buyLifeBtn != null)
-            buyLifeBtn.color = PlayerProgress.PurchaseOf(gm.currentCoin, gm._life) == LifePurchase.Allowed ? _buyLifeColor : Unavailable;
+        TintLifePurchases(gm);
+    }
+
+    /// <summary>Greys both buttons that buy a life while the purchase cannot be made; a tap on one still says why.</summary>
+    private void TintLifePurchases(GameManager gm)
+    {
+        bool allowed = PlayerProgress.PurchaseOf(gm.currentCoin, gm._life) == LifePurchase.Allowed;
+        if (buyLifeBtn != null) buyLifeBtn.color = allowed ? _buyLifeColor : Unavailable;
+        if (buyMoreLifeBtn != null) buyMoreLifeBtn.color = allowed ? _buyMoreLifeColor : Unavailable;
     }
 
     // The board of the level-lost panel, noted once so that it can shrink to the buttons it shows.
@@ -322,6 +334,7 @@ public sealed class UIManager : Component
     public void GetMoreLifes()
     {
         if (shopheart != null) shopheart.text = "You Have " + context.preferences.GetInt(PlayerProgress.LifeKey, PlayerProgress.MaxLives) + " Lifes";
+        if (GameManager.In(context) is { } gm && gm.IsAliveIn(context)) TintLifePurchases(gm);
         Show(MoreLIfes, true);
     }
 

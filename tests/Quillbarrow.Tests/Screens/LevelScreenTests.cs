@@ -80,6 +80,37 @@ public class LevelScreenTests
         Assert.Equal(3, LevelManager.In(s.context)!.currentLevel);
     }
 
+    // The more-lives panel sells the same life as the lost panel's "+1 LIFE": both look unavailable together.
+    [Theory]
+    [InlineData(220, 0, false)]
+    [InlineData(650, 0, true)]
+    [InlineData(1000, 3, false)]
+    public void The_more_lives_panel_greys_its_purchase_as_the_lost_panel_does(int coins, int lives, bool allowed)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(PlayerProgress.StartGameKey, 1);
+        prefs.SetInt(PlayerProgress.CurrentLevelKey, 3);
+        prefs.SetInt(PlayerProgress.LifeKey, lives);
+        prefs.SetInt(PlayerProgress.CoinKey, coins);
+        var s = new Screen(prefs).Open(MainGameScene.Name);
+        GameManager.In(s.context)!.GameOver();
+        var ui = UIManager.In(s.context)!;
+        Assert.True(s.RunUntil(() => s.Shown(ui.failResultPanel), 3), "the level-lost panel did not show");
+        s.Run(0.5);
+        var lostBuy = ui.buyLifeBtn!.color;
+        s.Tap("btnMoreLifes", ui.failResultPanel);
+        Assert.True(s.Shown(ui.MoreLIfes));
+        Assert.Equal(allowed, ui.buyMoreLifeBtn!.color != UIManager.Unavailable);
+        Assert.Equal(lostBuy == UIManager.Unavailable, ui.buyMoreLifeBtn.color == UIManager.Unavailable);
+        if (!allowed) return;
+
+        // Bought there, the next life is out of reach, and both buttons say so.
+        s.Tap(ui.buyMoreLifeBtn.gameObject);
+        Assert.Equal(1, prefs.GetInt(PlayerProgress.LifeKey));
+        Assert.Equal(UIManager.Unavailable, ui.buyMoreLifeBtn.color);
+        Assert.Equal(UIManager.Unavailable, ui.buyLifeBtn.color);
+    }
+
     [Theory]
     [InlineData(1, 1, 2, 160)]   // coin level, the unlocked one
     [InlineData(1, 4, 4, 160)]   // an earlier level unlocks nothing
