@@ -145,7 +145,8 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         _groupInFrame = false;
         _drawingStill = null;
         BeginTextureMode(_frame);
-        _background = camera.backgroundColor;
+        // The frame is opaque throughout: a liquid's field is summed into its alpha.
+        _background = camera.backgroundColor.WithAlpha((byte)255);
         _clearPending = true;
         Array.Clear(_kept);
         _copied = null;
@@ -670,50 +671,58 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     /// <summary>
     /// Sums the group's discs into the frame's alpha over the group's extent and composites the
-    /// surface there. The alpha is made whole first and each disc is taken out of it, so what is
+    /// surface there. The frame is opaque, and each disc is taken out of its alpha, so what is
     /// left is one minus the field the discs add up to in a group picture, to the same 8 bits.
     /// </summary>
     private void SurfaceInFrame(Rectangle extent, float glow, Color tint)
     {
         if (extent.Width <= 0 || extent.Height <= 0) return;
-        FillAlpha(extent);
+        BeginShape();
+        Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(false, false, false, true);
-        UseBlend(GlFuncReverseSubtract);
+        EndBlendMode();
+        Rlgl.SetBlendFactorsSeparate(GlOne, GlOne, GlOne, GlOne, GlFuncAdd, GlFuncReverseSubtract);
+        BeginBlendMode(BlendMode.CustomSeparate);
         for (int i = 0; i < _discCount; i++) DrawSoftDisc(_discs[i]);
         _discCount = 0;
         EndBlendMode();
         Rlgl.ColorMask(true, true, true, true);
-        // Blending off: the shader blends the surface over the colour it reads. It leaves the
-        // alpha as it was, since the derivatives of the field look at the neighbouring pixels,
-        // some of them written already where the rectangle's two triangles meet.
+        // Blending off: the shader blends the surface over the colour it reads, and makes the
+        // alpha whole again. The derivatives of the field look at neighbouring pixels, so the
+        // surface is one triangle, cut to the extent by the scissor: where two triangles met,
+        // some neighbours would already be written. The view is made twice the frame's size
+        // meanwhile, so the triangle is never clipped into pieces at the frame's edge.
         Rlgl.DisableColorBlend();
+        BeginScissorMode((int)extent.X, (int)extent.Y, (int)extent.Width, (int)extent.Height);
+        View(2 * _frameWidth, 2 * _frameHeight);
         _liquid.BeginInFrame(glow, tint);
         _shapeShaderOn = false;
-        DrawRectangleRec(extent, RColor.White);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex2f(extent.X, extent.Y);
+        Rlgl.Vertex2f(extent.X, extent.Y + 2f * extent.Height);
+        Rlgl.Vertex2f(extent.X + 2f * extent.Width, extent.Y);
+        Rlgl.End();
         _liquid.End();
+        View(_frameWidth, _frameHeight);
+        EndScissorMode();
         Rlgl.EnableColorBlend();
-        FillAlpha(extent);
         BeginFrameBlend();
     }
 
-    /// <summary>Makes the frame's alpha whole over the rectangle, its colour untouched.</summary>
-    private void FillAlpha(Rectangle extent)
+    /// <summary>
+    /// Draws into a view of <paramref name="width"/> × <paramref name="height"/> frame pixels
+    /// whose top-left corner is the frame's, as drawing into the frame itself does when they are
+    /// the frame's size; a larger view reaches past the frame's right and bottom edges.
+    /// </summary>
+    private void View(int width, int height)
     {
-        BeginShape();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(false, false, false, true);
-        UseBlend(GlFuncAdd);
-        DrawRectangleRec(extent, new RColor(0, 0, 0, 255));
-        EndBlendMode();
-        Rlgl.ColorMask(true, true, true, true);
-    }
-
-    /// <summary>Adds the source's alpha to the frame's, or takes it away, the colour untouched where it is masked off.</summary>
-    private static void UseBlend(int alphaEquation)
-    {
-        EndBlendMode();
-        Rlgl.SetBlendFactorsSeparate(GlOne, GlOne, GlOne, GlOne, GlFuncAdd, alphaEquation);
-        BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.Viewport(0, _frameHeight - height, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     /// <summary>
