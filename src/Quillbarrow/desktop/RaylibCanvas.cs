@@ -212,12 +212,12 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private void Resize(int width, int height)
     {
         if (_frameWidth > 0) UnloadTargets();
-        _frame = LoadRenderTexture(width, height);
+        _frame = ColorTarget.Load(width, height);
         SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
         for (int i = 0; i < _groups.Length; i++)
         {
             // A group picture starts clear and is cleared again where a group drew, before the next.
-            _groups[i] = LoadRenderTexture(width, height);
+            _groups[i] = ColorTarget.Load(width, height);
             BeginTextureMode(_groups[i]);
             ClearBackground(new RColor(0, 0, 0, 0));
             EndTextureMode();
