@@ -53,7 +53,8 @@ public static class HomeSceneBuilder
         var play = ui.Button(h, "btnPlay", new Vector2(540, 1478), new Vector2(600, 190), UiFactory.Green, "PLAY", m, nameof(HomeManager.OpenCurrentLevel), fontSize: 96);
         m.lockLevelText = ui.Text(play.transform, "lockLevelText", new Vector2(0, 112), 400, "level 1", 52, Color.White, UiFactory.Ink);
         ui.Button(h, "btnLevels", new Vector2(195, 1698), new Vector2(320, 130), UiFactory.Orange, "LEVELS", m, nameof(HomeManager.ShowLevelPanel), fontSize: 52, icon: new GlyphPicture(Glyph.Star));
-        ui.Button(h, "btnHeroes", new Vector2(540, 1698), new Vector2(320, 130), UiFactory.Purple, "HEROES", m, nameof(HomeManager.showHeroSelection), fontSize: 52, icon: new HeroPortrait(0));
+        var heroes = ui.Button(h, "btnHeroes", new Vector2(540, 1698), new Vector2(320, 130), UiFactory.Purple, "HEROES", m, nameof(HomeManager.showHeroSelection), fontSize: 52, icon: new HeroPortrait(0));
+        heroes.transform.Find("Icon")!.gameObject.AddComponent<HeroInUseBust>();
         ui.Button(h, "btnCreate", new Vector2(885, 1698), new Vector2(320, 130), UiFactory.Blue, "CREATE", m, nameof(HomeManager.OpenEditor), fontSize: 52, icon: new GlyphPicture(Glyph.Pencil));
 
         BuildLevelSelector(ui, m);

@@ -55,7 +55,8 @@ public static class LevelScreenBuilder
         var hints = new LevelHints();
         hints.hintButton = ui.Button(t, "btnHint", HintButton - new Vector2(540, 115), TopButtonSize, UiFactory.Purple, "", hints, nameof(LevelHints.OnHintButton),
             icon: new BulbPicture()).gameObject;
-        ui.Button(t, "btnRestart", RestartButton - new Vector2(540, 115), TopButtonSize, UiFactory.Orange, "", m, nameof(UIManager.RestartFromTopBar), icon: new GlyphPicture(Glyph.Restart));
+        m.restartBtn = ui.Button(t, "btnRestart", RestartButton - new Vector2(540, 115), TopButtonSize, UiFactory.Orange, "", m, nameof(UIManager.RestartFromTopBar),
+            icon: new GlyphPicture(Glyph.Restart)).gameObject;
         ui.Button(t, "btnHomeTop", HomeButton - new Vector2(540, 115), TopButtonSize, UiFactory.Blue, "", m, nameof(UIManager.HomeFromTopBar), icon: new GlyphPicture(Glyph.Home));
         // The bar changes only when a count, a life or a button's look does: kept as one picture meanwhile.
         bar.gameObject.AddComponent<UiStill>();

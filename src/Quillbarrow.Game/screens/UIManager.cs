@@ -48,6 +48,9 @@ public sealed class UIManager : Component
     public GameObject? victext;
     public GameObject? TopBar;
 
+    /// <summary>The top bar's restart button; a screen with no level to play hides it.</summary>
+    public GameObject? restartBtn;
+
     /// <summary>The level-lost panel's "+1 LIFE" button; it looks unavailable while a life cannot be bought.</summary>
     public UiImage? buyLifeBtn;
 
@@ -91,10 +94,22 @@ public sealed class UIManager : Component
         UpdateLife(progress.lives);
         ShowCoinText(coinGamePlayText, progress.coins);
         SetIconInLevel();
+        if (PastTheLastLevel())
+        {
+            // The end of the game is no level: no number to read, nothing to restart, no group of levels to show.
+            Show(levelTextInGame?.gameObject, false);
+            Show(restartBtn, false);
+            HideGroup(iconLst, doneLst);
+        }
     }
+
+    /// <summary>Whether the number stored is one of the game's own with no level made for it, as after skipping the last level.</summary>
+    private bool PastTheLastLevel() =>
+        !PlayerLevelPlay.For(context).playing && LevelManager.In(context) is { currentLevelObj: null };
 
     public override void Update()
     {
+        OpenSkippedLevelWhenSeen();
         // The back key (Escape on the desktop) is the top bar's home button, inert like it once the level is decided.
         if (context.input.backPressed) HomeFromTopBar();
     }
@@ -140,9 +155,21 @@ public sealed class UIManager : Component
         Show(doubleCoinBtn, false);
     }
 
+    // Set by the skip reward until its ad is closed.
+    private bool _skipAfterAd;
+
     public void OnSkipLevel()
     {
         progress.Skip();
+        // Stored at once, but the next level opens where the player sees it, once the ad is closed.
+        _skipAfterAd = true;
+        OpenSkippedLevelWhenSeen();
+    }
+
+    private void OpenSkippedLevelWhenSeen()
+    {
+        if (!_skipAfterAd || RewardedAds.OnScreen(context)) return;
+        _skipAfterAd = false;
         context.scenes.LoadScene("MainGame");
     }
 

@@ -24,6 +24,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
+    private const int GlFuncReverseSubtract = 0x800B;
 
     /// <summary>Supersampled frames are capped at this height to bound the fill cost on large windows.</summary>
     private const int MaxFrameHeight = 2160;
@@ -48,6 +49,17 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     /// <summary>A surface drawn ahead of the frame into its picture, waiting for its owner's turn.</summary>
     private readonly record struct KeptGroup(object? owner, Rectangle extent, float glow, Color tint);
+
+    // A group summed into the frame's own alpha (LiquidShader.inFrame) rather than into a picture:
+    // a software renderer that samples a picture drawn in the same frame first finishes everything
+    // it was given, and the frame stops for it. Its discs wait here until the group ends, when its
+    // extent is known and the alpha under it can be made whole before they are taken out of it.
+    private bool _groupInFrame;
+    private SoftDisc[] _discs = new SoftDisc[64];
+    private int _discCount;
+
+    /// <summary>A soft disc in frame pixels.</summary>
+    private readonly record struct SoftDisc(Vector2 center, float radius, Color inner, Color outer);
 
     private int _frameWidth;
     private int _frameHeight;
@@ -130,6 +142,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         _transform = new CanvasTransform(camera, areaWidth, areaHeight, width / (float)areaWidth);
         space = CanvasSpace.World;
         _groupDepth = 0;
+        _groupInFrame = false;
         _drawingStill = null;
         BeginTextureMode(_frame);
         _background = camera.backgroundColor;
@@ -181,6 +194,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     /// <summary>Before a shape: the frame cleared, and the shader that skips the texture lookup.</summary>
     private void BeginShape()
     {
+        if (_groupInFrame) GroupIntoPicture();
         ClearIfPending();
         if (_shapeShaderOn) return;
         if (_rimShading is { } rim)
@@ -198,6 +212,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     /// <summary>Before text or a picture: the frame cleared, and the library's own shader, which samples.</summary>
     private void BeginTextured()
     {
+        if (_groupInFrame) GroupIntoPicture();
         ClearIfPending();
         UseTextureShader();
     }
@@ -265,9 +280,22 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     public void SoftCircle(Vector2 center, float radius, Color inner, Color outer)
     {
+        var disc = new SoftDisc(P(center), L(radius), inner, outer);
+        if (_groupInFrame)
+        {
+            if (disc.radius <= 0f) return;
+            if (_discCount == _discs.Length) Array.Resize(ref _discs, _discs.Length * 2);
+            _discs[_discCount++] = disc;
+            Touches(disc.center - new Vector2(disc.radius), disc.center + new Vector2(disc.radius));
+            return;
+        }
+        DrawSoftDisc(disc);
+    }
+
+    private void DrawSoftDisc(in SoftDisc disc)
+    {
         BeginShape();
-        var c = P(center);
-        float r = L(radius);
+        var (c, r, inner, outer) = (disc.center, disc.radius, disc.inner, disc.outer);
         if (r <= 0f) return;
         Touches(c - new Vector2(r), c + new Vector2(r));
         int segments = Math.Clamp((int)(MathF.Sqrt(r) * 4f), 24, 160);
@@ -545,12 +573,31 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         if (!_groupComposited) return;
         _groupTint = tint;
         _groupAhead = false;
+        if (_liquid.inFrame)
+        {
+            _groupInFrame = true;
+            _discCount = 0;
+            _groupMin = new Vector2(float.MaxValue);
+            _groupMax = new Vector2(float.MinValue);
+            return;
+        }
         OpenGroupPicture();
+    }
+
+    /// <summary>Something other than a soft disc joined a group kept in the frame: the group goes into a picture after all.</summary>
+    private void GroupIntoPicture()
+    {
+        _groupInFrame = false;
+        OpenGroupPicture();
+        for (int i = 0; i < _discCount; i++) DrawSoftDisc(_discs[i]);
+        _discCount = 0;
     }
 
     public bool BeginGroupAhead(object owner, string effect, Color tint)
     {
         if (!_inFrame || _inStill || _groupDepth > 0 || !_liquid.valid || !LiquidShader.IsLiquid(effect, out float glow)) return false;
+        // A surface kept in the frame's alpha has no picture to wait for: it is drawn in place.
+        if (_liquid.inFrame) return false;
         int kept = 0;
         foreach (var k in _kept)
         {
@@ -605,6 +652,12 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         }
         if (--_groupDepth > 0 || !_groupComposited) return;
         _groupComposited = false;
+        if (_groupInFrame)
+        {
+            _groupInFrame = false;
+            SurfaceInFrame(GroupExtent(), _groupGlow, _groupTint);
+            return;
+        }
         EndBlendMode();
         var extent = GroupExtent();
         EndTextureMode();
@@ -647,6 +700,54 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         _shapeShaderOn = false;
         DrawTextureRec(_groups[picture].Texture, source, new Vector2(extent.X, extent.Y), RColor.White);
         _liquid.End();
+    }
+
+    /// <summary>
+    /// Sums the group's discs into the frame's alpha over the group's extent and composites the
+    /// surface there. The alpha is made whole first and each disc is taken out of it, so what is
+    /// left is one minus the field the discs add up to in a group picture, to the same 8 bits.
+    /// </summary>
+    private void SurfaceInFrame(Rectangle extent, float glow, Color tint)
+    {
+        if (extent.Width <= 0 || extent.Height <= 0) return;
+        FillAlpha(extent);
+        Rlgl.ColorMask(false, false, false, true);
+        UseBlend(GlFuncReverseSubtract);
+        for (int i = 0; i < _discCount; i++) DrawSoftDisc(_discs[i]);
+        _discCount = 0;
+        EndBlendMode();
+        Rlgl.ColorMask(true, true, true, true);
+        // Blending off: the shader blends the surface over the colour it reads. It leaves the
+        // alpha as it was, since the derivatives of the field look at the neighbouring pixels,
+        // some of them written already where the rectangle's two triangles meet.
+        Rlgl.DisableColorBlend();
+        _liquid.BeginInFrame(glow, tint);
+        _shapeShaderOn = false;
+        DrawRectangleRec(extent, RColor.White);
+        _liquid.End();
+        Rlgl.EnableColorBlend();
+        FillAlpha(extent);
+        BeginFrameBlend();
+    }
+
+    /// <summary>Makes the frame's alpha whole over the rectangle, its colour untouched.</summary>
+    private void FillAlpha(Rectangle extent)
+    {
+        BeginShape();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, true);
+        UseBlend(GlFuncAdd);
+        DrawRectangleRec(extent, new RColor(0, 0, 0, 255));
+        EndBlendMode();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    /// <summary>Adds the source's alpha to the frame's, or takes it away, the colour untouched where it is masked off.</summary>
+    private static void UseBlend(int alphaEquation)
+    {
+        EndBlendMode();
+        Rlgl.SetBlendFactorsSeparate(GlOne, GlOne, GlOne, GlOne, GlFuncAdd, alphaEquation);
+        BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using Quillbarrow.Engine;
+using Quillbarrow.Engine.Headless;
 using Quillbarrow.Game;
 using Quillbarrow.Tests.Flow;
 
@@ -21,6 +23,61 @@ public class LevelScreenTests
         Assert.Equal(UIManager.CurrentTint, ui.iconLst[current]!.color);
         int group = (level - 1) / 5;
         for (int k = 0; k < 5; k++) Assert.Equal(PlayerProgress.LevelTypes[5 * group + k], ((LevelTypePicture)ui.iconLst[k]!.sprite!).type);
+    }
+
+    [Theory]
+    [InlineData(50, true)]
+    [InlineData(51, false)]   // the end of the game, past the last level: no level to name, restart or group
+    public void The_top_bar_shows_a_level_s_parts_only_where_there_is_a_level(int level, bool parts)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(PlayerProgress.StartGameKey, 1);
+        prefs.SetInt(PlayerProgress.CurrentLevelKey, level);
+        prefs.SetInt(PlayerProgress.LockLevelKey, level);
+        prefs.SetInt(PlayerProgress.LifeKey, 3);
+        var s = new Screen(prefs).Open(MainGameScene.Name);
+        s.Run(3.5);
+        var ui = UIManager.In(s.context)!;
+        Assert.Equal(parts, s.Shown(ui.levelTextInGame!.gameObject));
+        Assert.Equal(parts, s.Shown(ui.restartBtn));
+        Assert.All(ui.iconLst, icon => Assert.Equal(parts, s.Shown(icon!.gameObject)));
+        if (!parts) Assert.All(ui.doneLst, mark => Assert.False(s.Shown(mark)));
+        Assert.True(s.Shown(s.Find("frontLifeInGame3")));
+
+        s.Tap("btnHomeTop");
+        s.Run(0.5);
+        Assert.Equal(GameSetup.HomeScene, s.context.scene.name);
+    }
+
+    // With no life left "+1 LIFE" stands where REPLAY stands once a life is bought: a double click
+    // on the purchase must buy and stay, and a later, deliberate tap there replays.
+    [Fact]
+    public void A_double_click_on_the_life_purchase_buys_a_life_and_does_not_replay()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(PlayerProgress.StartGameKey, 1);
+        prefs.SetInt(PlayerProgress.CurrentLevelKey, 3);
+        prefs.SetInt(PlayerProgress.LockLevelKey, 3);
+        prefs.SetInt(PlayerProgress.LifeKey, 0);
+        prefs.SetInt(PlayerProgress.CoinKey, 650);
+        var s = new Screen(prefs).Open(MainGameScene.Name);
+        GameManager.In(s.context)!.GameOver();
+        var ui = UIManager.In(s.context)!;
+        Assert.True(s.RunUntil(() => s.Shown(ui.failResultPanel), 3), "the level-lost panel did not show");
+        s.Run(0.5);
+        var buy = s.Find("btnBuyLife", ui.failResultPanel).GetComponent<UiNode>()!;
+        buy.Resolve(out var at, out _, out _);
+
+        s.TapAt(at, settle: 0.02);
+        s.TapAt(at, settle: 0.02);
+        s.TapAt(at, settle: 0.3);
+        Assert.Same(ui, UIManager.In(s.context));
+        Assert.True(s.Shown(ui.replayBtn));
+        Assert.Equal((150, 1), (prefs.GetInt(PlayerProgress.CoinKey), prefs.GetInt(PlayerProgress.LifeKey)));
+
+        s.TapAt(at);
+        Assert.NotSame(ui, UIManager.In(s.context));
+        Assert.Equal(3, LevelManager.In(s.context)!.currentLevel);
     }
 
     [Theory]
