@@ -25,9 +25,10 @@ public static class LevelKinds
     /// <summary>A spawner's droplets when its file gives no count.</summary>
     public const int DefaultDropletCount = 60;
 
-    /// <summary>A spawner's droplets all start overlapping, so one alone may hold as many as start together.</summary>
-    public const int MaxDropletsPerSpawner = LevelLimits.MaxDropletsStartingTogether;
-    public const int MaxCoinsPerPile = 200;
+    /// <summary>A spawner's droplets, like a pile's coins, all start overlapping: one alone may hold as many as may start together.</summary>
+    public const int MaxDropletsPerSpawner = LevelLimits.MaxStartingTogether;
+
+    public const int MaxCoinsPerPile = LevelLimits.MaxStartingTogether;
 
     /// <summary>A coin pile's coins when its file gives no count.</summary>
     public const int DefaultCoinCount = 30;

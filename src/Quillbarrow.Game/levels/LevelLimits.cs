@@ -28,12 +28,13 @@ public static class LevelLimits
     public const int MaxDroplets = 250;
 
     /// <summary>
-    /// Droplets of the pools that start overlapping (spawners whose scatter squares come within a
-    /// droplet's width of each other), together. Every pair of a clump touches at the start, so its
-    /// cost grows with the square of its droplets: 250 took 4 s for the first second of play, 150
-    /// 1.4 s, 100 0.6 s. The largest clump of the game's own levels holds 30.
+    /// Droplets and coins of the pools and piles that start overlapping (spawners and piles whose
+    /// scatter squares come within a body's width of each other), together. Every pair of a clump
+    /// touches at the start, so its cost grows with the square of its bodies: 250 droplets took 4 s
+    /// for the first second of play, 150 1.4 s, 100 0.6 s. The largest clump of the game's own levels
+    /// holds 30.
     /// </summary>
-    public const int MaxDropletsStartingTogether = 100;
+    public const int MaxStartingTogether = 100;
 
     /// <summary>
     /// How crowded the room a pool starts in may be (the space its droplets can reach before

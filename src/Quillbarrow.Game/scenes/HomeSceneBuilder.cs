@@ -131,7 +131,9 @@ public static class HomeSceneBuilder
         page.status.maxLines = 3;
         ui.Button(b, "btnNew", new Vector2(-95, 500), new Vector2(250, 110), UiFactory.Green, "NEW", page, nameof(MyLevelsPage.New), fontSize: 52, icon: new GlyphPicture(Glyph.Pencil));
         // A copy of the game's level the home screen offers, for a start that already plays.
-        ui.Button(b, "btnGameLevel", new Vector2(165, 500), new Vector2(250, 110), UiFactory.Orange, "COPY GAME LEVEL", page, nameof(MyLevelsPage.EditGameLevel), fontSize: 30);
+        var gameLevel = ui.Button(b, "btnGameLevel", new Vector2(165, 500), new Vector2(250, 110), UiFactory.Orange, "COPY GAME LEVEL", page, nameof(MyLevelsPage.EditGameLevel), fontSize: 36);
+        // On one line the caption shrank to a size too small to read.
+        gameLevel.transform.Find("Caption")!.gameObject.GetComponent<UiText>()!.maxLines = 2;
         // The page arrows flank the page caption, as on the level page: on the buttons' row they covered COPY GAME LEVEL.
         page.pre = ui.Button(b, "pre", new Vector2(-330, 610), new Vector2(130, 90), UiFactory.Blue, "", page, nameof(MyLevelsPage.PrePage), icon: new GlyphPicture(Glyph.Left)).gameObject;
         page.nxt = ui.Button(b, "nxt", new Vector2(330, 610), new Vector2(130, 90), UiFactory.Blue, "", page, nameof(MyLevelsPage.NextPage), icon: new GlyphPicture(Glyph.Right)).gameObject;

@@ -108,8 +108,14 @@ public sealed class HostileLevelTests : IDisposable
             Pool(l, "Sea", 20, 0, 60);
         },
         ["a pool started inside rock"] = l => Pool(l, "Sea", 0, -6.6, 10),
+        ["coins poured on a pool"] = l => Objects(l).Add(new JsonObject { ["kind"] = "coins", ["name"] = "Pile", ["x"] = -3.1, ["y"] = 4, ["count"] = 95 }),
+        ["coins packed in a box"] = l =>
+        {
+            Box(l, "Cell", 20, 0, 1);
+            Objects(l).Add(new JsonObject { ["kind"] = "coins", ["name"] = "Pile", ["x"] = 20, ["y"] = 0, ["count"] = 100 });
+        },
         ["default droplets count towards the limit"] = l => Add(l, 5, i => new JsonObject { ["kind"] = "spawner", ["name"] = $"Sea{i}", ["x"] = 0, ["y"] = 0 }),
-        ["coins over the limit"] = l => Add(l, 2, i => new JsonObject { ["kind"] = "coins", ["name"] = $"Pile{i}", ["x"] = 0, ["y"] = 0, ["count"] = i == 1 ? 21 : 200 }),
+        ["coins over the limit"] = l => Add(l, 3, i => new JsonObject { ["kind"] = "coins", ["name"] = $"Pile{i}", ["x"] = 3 * i, ["y"] = 0, ["count"] = i == 2 ? 21 : 100 }),
         ["moving bodies over the limit"] = l =>
         {
             // 10 + 240 droplets, 30 + 100 coins, the hero and 20 goblins: each within its own limit, 401 together.
@@ -173,8 +179,10 @@ public sealed class HostileLevelTests : IDisposable
         { "small droplets packed in a box as four pools", "Level 3.json: object 'Sea0': the 240 droplets starting in its room cover 7.54 m² and need 7.24 m² of room, but it holds 2.55 m²" },
         { "a box whose only way out is a slit narrower than its droplets", "Level 3.json: object 'Sea': the 60 droplets starting in its room cover 9.54 m² and need 2.29 m² of room, but it holds 1.41 m²" },
         { "a pool started inside rock", "Level 3.json: object 'Sea': its droplets start where none of them fits: everywhere within 0.25 m of it lies nearer something solid than their radius" },
+        { "coins poured on a pool", "Level 3.json: object 'Pile': brings the droplets and coins that start overlapping here to 105, more than 100" },
+        { "coins packed in a box", "Level 3.json: object 'Pile': the 100 coins starting in its room cover 8.04 m² and need 3.22 m² of room, but it holds 0.94 m²" },
         { "default droplets count towards the limit", "Level 3.json: object 'Sea4': brings the level's droplets to 310, more than 250" },
-        { "coins over the limit", "Level 3.json: object 'Pile1': brings the level's coins to 251, more than 250" },
+        { "coins over the limit", "Level 3.json: object 'Pile2': brings the level's coins to 251, more than 250" },
         { "moving bodies over the limit", "Level 3.json: object 'G19': brings the level's moving bodies (droplets, coins, loose bodies, characters) to 401, more than 400" },
         { "points over the level's limit", "Level 3.json: object 'Star7': brings the level's points to 2053, more than 2048" },
         { "characters over the limit", "Level 3.json: object 'C29': brings the level's heroes, princesses and goblins to 31, more than 30" },

@@ -4,16 +4,17 @@ using System.Numerics;
 namespace Quillbarrow.Game.Levels;
 
 /// <summary>
-/// Whether a level's pools start where the physics can afford them. A pool's droplets start
-/// scattered over half a metre, all overlapping, and the physics pays for every pair that touches
-/// on every step: a clump of too many, or droplets packed into less room than they cover, keep
-/// almost every pair touching and run far below real time (250 droplets in one spot took 4 s of
-/// wall time for the first game second, 120 of the largest in a metre-square box 25 s for every
-/// game second). Both are measured from the file alone, the same for every seed.
+/// Whether a level's pools and coin piles start where the physics can afford them. Their droplets
+/// and coins start scattered over half a metre, all overlapping, and the physics pays for every
+/// pair that touches on every step: a clump of too many, or bodies packed into less room than they
+/// cover, keep almost every pair touching and run far below real time (250 droplets in one spot
+/// took 4 s of wall time for the first game second, 120 of the largest in a metre-square box 25 s
+/// for every game second, 200 coins in a metre-square box 3.3 s). Both are measured from the file
+/// alone, the same for every seed.
 /// </summary>
-internal static class DropletCrowding
+internal static class CrowdedStarts
 {
-    /// <summary>Half the side of the square a spawner scatters its droplets over.</summary>
+    /// <summary>Half the side of the square a spawner scatters its droplets over, and a coin pile its coins.</summary>
     private const float Scatter = 0.25f;
 
     /// <summary>
@@ -22,7 +23,8 @@ internal static class DropletCrowding
     /// </summary>
     private static readonly float[] Clearances = [0.1f, 0.14f, 0.2f, 0.28f, 0.4f, 0.56f];
 
-    private sealed record Pool(LevelObject spawner, Vector2 at, int count, float radius)
+    /// <summary>A pool of droplets or a pile of coins: bodies scattered over one square at the start.</summary>
+    private sealed record Pool(LevelObject source, Vector2 at, int count, float radius, bool coins)
     {
         public float area => count * MathF.PI * radius * radius;
     }
@@ -66,7 +68,7 @@ internal static class DropletCrowding
         public override float Distance(Vector2 p) => MathF.Max(0f, Vector2.Distance(p, centre) - radius);
     }
 
-    /// <summary>Refuses, naming a spawner, a level whose pools start too many together or in too little room.</summary>
+    /// <summary>Refuses, naming a spawner or a coin pile, a level whose pools and piles start too many together or in too little room.</summary>
     public static void Check(IReadOnlyList<LevelObject> objects)
     {
         var pools = Pools(objects);
@@ -97,25 +99,29 @@ internal static class DropletCrowding
         var pools = new List<Pool>();
         foreach (var o in objects)
         {
-            if (o.kind != "spawner" || !Readable(o)) continue;
+            if (o.kind is not ("spawner" or "coins") || !Readable(o)) continue;
             int count = o.Whole("count");
-            if (count > 0) pools.Add(new Pool(o, o.position, count, o.Number("size") * Prefabs.DropletRadius));
+            if (count == 0) continue;
+            pools.Add(o.kind == "coins"
+                ? new Pool(o, o.position, count, Prefabs.CoinRadius, true)
+                : new Pool(o, o.position, count, o.Number("size") * Prefabs.DropletRadius, false));
         }
         return pools;
     }
 
     /// <summary>
-    /// Pools whose scatter squares come within a droplet's width of each other start as one clump:
-    /// its droplets, all together, may not pass <see cref="LevelLimits.MaxDropletsStartingTogether"/>.
+    /// Pools and piles whose scatter squares come within a body's width of each other start as one
+    /// clump: its droplets and coins, all together, may not pass <see cref="LevelLimits.MaxStartingTogether"/>.
     /// </summary>
     private static void StartingTogether(List<Pool> pools)
     {
         var clump = new int[pools.Count];
         var droplets = new int[pools.Count];
+        var coins = new int[pools.Count];
         for (int i = 0; i < pools.Count; i++)
         {
             clump[i] = i;
-            droplets[i] = pools[i].count;
+            (pools[i].coins ? coins : droplets)[i] = pools[i].count;
             for (int j = 0; j < i; j++)
             {
                 var gap = Vector2.Abs(pools[i].at - pools[j].at) - new Vector2(2 * Scatter + pools[i].radius + pools[j].radius);
@@ -124,12 +130,19 @@ internal static class DropletCrowding
                 if (a == b) continue;
                 clump[b] = a;
                 droplets[a] += droplets[b];
+                coins[a] += coins[b];
             }
-            int together = droplets[Root(clump, i)];
-            if (together > LevelLimits.MaxDropletsStartingTogether)
-                throw pools[i].spawner.Fail($"brings the droplets that start overlapping here to {together}, more than {LevelLimits.MaxDropletsStartingTogether}");
+            int root = Root(clump, i);
+            if (droplets[root] + coins[root] > LevelLimits.MaxStartingTogether)
+            {
+                throw pools[i].source.Fail(
+                    $"brings the {Bodies(droplets[root], coins[root])} that start overlapping here to {droplets[root] + coins[root]}, more than {LevelLimits.MaxStartingTogether}");
+            }
         }
     }
+
+    /// <summary>"droplets", "coins" or "droplets and coins", as a clump or a room holds them.</summary>
+    private static string Bodies(int droplets, int coins) => coins == 0 ? "droplets" : droplets == 0 ? "coins" : "droplets and coins";
 
     private static int Root(int[] parent, int i)
     {
@@ -194,8 +207,8 @@ internal static class DropletCrowding
     /// <summary>
     /// The room a pool starts in is the space its droplets' centres can reach from where they
     /// start, kept their radius clear of every solid, widened again by that radius. It is found by
-    /// filling a grid of cells half that radius wide. The droplets of every pool starting in one
-    /// room, times the times over they cover it, may not pass <see cref="LevelLimits.MaxRoomCrowding"/>.
+    /// filling a grid of cells half that radius wide. The droplets and coins of every pool and pile
+    /// starting in one room, times the times over they cover it, may not pass <see cref="LevelLimits.MaxRoomCrowding"/>.
     /// </summary>
     private static void Rooms(List<Pool> pools, List<Solid> solids)
     {
@@ -221,13 +234,13 @@ internal static class DropletCrowding
     }
 
     /// <summary>
-    /// Fills the rooms of one clearance. Every pool, whatever its droplets, counts in the room it
-    /// starts in, and brings the fill a budget of cells: the room it would need if every droplet of
-    /// the level shared it. A room that spends its budget before meeting its walls is roomy enough
+    /// Fills the rooms of one clearance. Every pool and pile, whatever its bodies' size, counts in
+    /// the room it starts in, and brings the fill a budget of cells: the room it would need if every
+    /// droplet and coin of the level shared it. A room that spends its budget before meeting its walls is roomy enough
     /// for all its pools, so the whole fill costs at most the room the level's droplets could ever
     /// need, however many pools or rooms there are.
     /// </summary>
-    private static void RoomsAt(float clearance, List<Pool> pools, int levelDroplets, SolidsNear near)
+    private static void RoomsAt(float clearance, List<Pool> pools, int levelBodies, SolidsNear near)
     {
         var grid = new Grid(clearance / 2, clearance, near);
         var roomOf = new Room?[pools.Count];
@@ -237,37 +250,38 @@ internal static class DropletCrowding
             var room = grid.RoomAt(p.at, Scatter);
             if (room == null) continue;
             roomOf[i] = room;
-            room.droplets += p.count;
+            if (p.coins) room.coins += p.count;
+            else room.droplets += p.count;
             room.cover += p.area;
-            grid.Fill(room, levelDroplets * p.area / LevelLimits.MaxRoomCrowding);
+            grid.Fill(room, levelBodies * p.area / LevelLimits.MaxRoomCrowding);
         }
         for (int i = 0; i < pools.Count; i++)
         {
             if (ClearanceOf(pools[i]) != clearance) continue;
             if (roomOf[i] == null)
             {
-                throw pools[i].spawner.Fail(string.Create(CultureInfo.InvariantCulture,
-                    $"its droplets start where none of them fits: everywhere within {Scatter} m of it lies nearer something solid than their radius"));
+                throw pools[i].source.Fail(string.Create(CultureInfo.InvariantCulture,
+                    $"its {Bodies(pools[i].coins ? 0 : 1, pools[i].coins ? 1 : 0)} start where none of them fits: everywhere within {Scatter} m of it lies nearer something solid than their radius"));
             }
             var room = roomOf[i]!.Whole();
             if (!room.walled) continue;
-            float needed = room.droplets * room.cover / LevelLimits.MaxRoomCrowding;
+            float needed = (room.droplets + room.coins) * room.cover / LevelLimits.MaxRoomCrowding;
             float area = grid.Area(room);
             if (needed > area)
             {
-                throw pools[i].spawner.Fail(string.Create(CultureInfo.InvariantCulture,
-                    $"the {room.droplets} droplets starting in its room cover {room.cover:0.##} m² and need {needed:0.##} m² of room, but it holds {area:0.##} m²"));
+                throw pools[i].source.Fail(string.Create(CultureInfo.InvariantCulture,
+                    $"the {room.droplets + room.coins} {Bodies(room.droplets, room.coins)} starting in its room cover {room.cover:0.##} m² and need {needed:0.##} m² of room, but it holds {area:0.##} m²"));
             }
         }
     }
 
-    /// <summary>A room as far as the fill has gone, with the droplets that start in it; rooms found to meet are merged.</summary>
+    /// <summary>A room as far as the fill has gone, with the droplets and coins that start in it; rooms found to meet are merged.</summary>
     private sealed class Room
     {
         private Room? _mergedInto;
         public readonly Queue<long> frontier = new();
         public long allowed, cells, edges;
-        public int droplets;
+        public int droplets, coins;
         public float cover;
 
         /// <summary>Every cell of the room has been reached: it has walls all round.</summary>
@@ -288,6 +302,7 @@ internal static class DropletCrowding
             cells += other.cells;
             edges += other.edges;
             droplets += other.droplets;
+            coins += other.coins;
             cover += other.cover;
         }
     }
