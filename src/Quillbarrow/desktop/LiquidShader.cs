@@ -72,7 +72,7 @@ internal sealed class LiquidShader : IDisposable
         {
             vec4 under = finalColor;
             vec4 surface = liquid(1.0 - under.a);
-            finalColor = vec4(mix(under.rgb, surface.rgb, surface.a), under.a);
+            finalColor = vec4(mix(under.rgb, surface.rgb, surface.a), 1.0);
         }
         """;
 
@@ -125,8 +125,8 @@ internal sealed class LiquidShader : IDisposable
     public void Begin(float glow, Color tint) => Begin(_picture, glow, tint);
 
     /// <summary>
-    /// Starts compositing a surface whose field is in the frame's alpha, as one minus the field;
-    /// drawn with blending off, it changes the colour only.
+    /// Starts compositing a surface whose field is in the opaque frame's alpha, as one minus the
+    /// field; drawn with blending off, it leaves the frame opaque again.
     /// </summary>
     public void BeginInFrame(float glow, Color tint) => Begin(_frame, glow, tint);
 

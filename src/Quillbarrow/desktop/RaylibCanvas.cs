@@ -145,7 +145,8 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         _groupInFrame = false;
         _drawingStill = null;
         BeginTextureMode(_frame);
-        _background = camera.backgroundColor;
+        // The frame is opaque throughout: a liquid's field is summed into its alpha.
+        _background = camera.backgroundColor.WithAlpha((byte)255);
         _clearPending = true;
         Array.Clear(_kept);
         _copied = null;
@@ -227,12 +228,12 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private void Resize(int width, int height)
     {
         if (_frameWidth > 0) UnloadTargets();
-        _frame = LoadRenderTexture(width, height);
+        _frame = ColorTarget.Load(width, height);
         SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
         for (int i = 0; i < _groups.Length; i++)
         {
             // A group picture starts clear and is cleared again where a group drew, before the next.
-            _groups[i] = LoadRenderTexture(width, height);
+            _groups[i] = ColorTarget.Load(width, height);
             BeginTextureMode(_groups[i]);
             ClearBackground(new RColor(0, 0, 0, 0));
             EndTextureMode();
@@ -302,22 +303,28 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         float step = MathF.Tau / segments;
         float cosStep = MathF.Cos(step), sinStep = MathF.Sin(step);
         float x = r, y = 0f;
-        Rlgl.CheckRenderBatchLimit(3 * segments);
-        Rlgl.Begin(DrawMode.Triangles);
-        for (int i = 0; i < segments; i++)
+        BeginQuads(2 * segments + 4);
+        // Two slices of the fan to a quad: the middle, the far rim point, the one between, the near one.
+        for (int i = 0; i < segments; i += 2)
         {
-            float nx = x * cosStep - y * sinStep;
-            float ny = x * sinStep + y * cosStep;
+            float x1 = x * cosStep - y * sinStep;
+            float y1 = x * sinStep + y * cosStep;
+            float x2 = x1, y2 = y1;
+            if (i + 1 < segments)
+            {
+                x2 = x1 * cosStep - y1 * sinStep;
+                y2 = x1 * sinStep + y1 * cosStep;
+            }
             Rlgl.Color4ub(inner.r, inner.g, inner.b, inner.a);
             Rlgl.Vertex2f(c.X, c.Y);
             Rlgl.Color4ub(outer.r, outer.g, outer.b, outer.a);
-            Rlgl.Vertex2f(c.X + nx, c.Y + ny);
-            Rlgl.Color4ub(outer.r, outer.g, outer.b, outer.a);
+            Rlgl.Vertex2f(c.X + x2, c.Y + y2);
+            Rlgl.Vertex2f(c.X + x1, c.Y + y1);
             Rlgl.Vertex2f(c.X + x, c.Y + y);
-            x = nx;
-            y = ny;
+            x = x2;
+            y = y2;
         }
-        Rlgl.End();
+        EndQuads();
     }
 
     public void Rect(Vector2 center, Vector2 size, float rotationDegrees, Color color)
@@ -396,14 +403,8 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private static void Fan(ReadOnlySpan<Vector2> p, Color color)
     {
         int n = p.Length;
-        var shapes = GetShapesTexture();
-        var white = GetShapesTextureRectangle();
-        Rlgl.CheckRenderBatchLimit(2 * n);
-        Rlgl.SetTexture(shapes.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        BeginQuads(2 * n);
         Rlgl.Color4ub(color.r, color.g, color.b, color.a);
-        // The library's own shader samples the shape texture: point it at its white corner.
-        Rlgl.TexCoord2f(white.X / shapes.Width, white.Y / shapes.Height);
         for (int i = 1; i + 1 < n; i += 2)
         {
             // Triangles (0, i, i+1) and (0, i+1, i+2); the last of an odd count repeats its corner.
@@ -413,6 +414,28 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
             var d = i + 2 < n ? p[i + 2] : p[i + 1];
             Rlgl.Vertex2f(d.X, d.Y);
         }
+        EndQuads();
+    }
+
+    /// <summary>
+    /// Every shape goes to the batch as quads, as the library's circles and rectangles do: the
+    /// batch starts a new draw whenever quads and triangles take turns, and a software renderer
+    /// pays for each draw, so a character's limbs (a line and two circles each) would cost a
+    /// draw per shape.
+    /// </summary>
+    private static void BeginQuads(int vertices)
+    {
+        var shapes = GetShapesTexture();
+        var white = GetShapesTextureRectangle();
+        Rlgl.CheckRenderBatchLimit(vertices);
+        Rlgl.SetTexture(shapes.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        // The library's own shader samples the shape texture: point it at its white corner.
+        Rlgl.TexCoord2f(white.X / shapes.Width, white.Y / shapes.Height);
+    }
+
+    private static void EndQuads()
+    {
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -425,7 +448,19 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         float width = MathF.Max(1f, L(thickness));
         var half = new Vector2(width * 0.5f);
         Touches(Vector2.Min(a, b) - half, Vector2.Max(a, b) + half);
-        DrawLineEx(a, b, width, ToRaylib(color));
+        var delta = b - a;
+        float length = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y);
+        if (length <= 0f) return;
+        // The library's thick line, the same four corners, given as a quad.
+        float scale = width / (2f * length);
+        var side = new Vector2(-scale * delta.Y, scale * delta.X);
+        BeginQuads(4);
+        Rlgl.Color4ub(color.r, color.g, color.b, color.a);
+        Rlgl.Vertex2f(a.X - side.X, a.Y - side.Y);
+        Rlgl.Vertex2f(b.X - side.X, b.Y - side.Y);
+        Rlgl.Vertex2f(b.X + side.X, b.Y + side.Y);
+        Rlgl.Vertex2f(a.X + side.X, a.Y + side.Y);
+        EndQuads();
     }
 
     public void Ring(Vector2 center, float innerRadius, float outerRadius, Color color)
@@ -670,50 +705,58 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     /// <summary>
     /// Sums the group's discs into the frame's alpha over the group's extent and composites the
-    /// surface there. The alpha is made whole first and each disc is taken out of it, so what is
+    /// surface there. The frame is opaque, and each disc is taken out of its alpha, so what is
     /// left is one minus the field the discs add up to in a group picture, to the same 8 bits.
     /// </summary>
     private void SurfaceInFrame(Rectangle extent, float glow, Color tint)
     {
         if (extent.Width <= 0 || extent.Height <= 0) return;
-        FillAlpha(extent);
+        BeginShape();
+        Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(false, false, false, true);
-        UseBlend(GlFuncReverseSubtract);
+        EndBlendMode();
+        Rlgl.SetBlendFactorsSeparate(GlOne, GlOne, GlOne, GlOne, GlFuncAdd, GlFuncReverseSubtract);
+        BeginBlendMode(BlendMode.CustomSeparate);
         for (int i = 0; i < _discCount; i++) DrawSoftDisc(_discs[i]);
         _discCount = 0;
         EndBlendMode();
         Rlgl.ColorMask(true, true, true, true);
-        // Blending off: the shader blends the surface over the colour it reads. It leaves the
-        // alpha as it was, since the derivatives of the field look at the neighbouring pixels,
-        // some of them written already where the rectangle's two triangles meet.
+        // Blending off: the shader blends the surface over the colour it reads, and makes the
+        // alpha whole again. The derivatives of the field look at neighbouring pixels, so the
+        // surface is one triangle, cut to the extent by the scissor: where two triangles met,
+        // some neighbours would already be written. The view is made twice the frame's size
+        // meanwhile, so the triangle is never clipped into pieces at the frame's edge.
         Rlgl.DisableColorBlend();
+        BeginScissorMode((int)extent.X, (int)extent.Y, (int)extent.Width, (int)extent.Height);
+        View(2 * _frameWidth, 2 * _frameHeight);
         _liquid.BeginInFrame(glow, tint);
         _shapeShaderOn = false;
-        DrawRectangleRec(extent, RColor.White);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex2f(extent.X, extent.Y);
+        Rlgl.Vertex2f(extent.X, extent.Y + 2f * extent.Height);
+        Rlgl.Vertex2f(extent.X + 2f * extent.Width, extent.Y);
+        Rlgl.End();
         _liquid.End();
+        View(_frameWidth, _frameHeight);
+        EndScissorMode();
         Rlgl.EnableColorBlend();
-        FillAlpha(extent);
         BeginFrameBlend();
     }
 
-    /// <summary>Makes the frame's alpha whole over the rectangle, its colour untouched.</summary>
-    private void FillAlpha(Rectangle extent)
+    /// <summary>
+    /// Draws into a view of <paramref name="width"/> × <paramref name="height"/> frame pixels
+    /// whose top-left corner is the frame's, as drawing into the frame itself does when they are
+    /// the frame's size; a larger view reaches past the frame's right and bottom edges.
+    /// </summary>
+    private void View(int width, int height)
     {
-        BeginShape();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(false, false, false, true);
-        UseBlend(GlFuncAdd);
-        DrawRectangleRec(extent, new RColor(0, 0, 0, 255));
-        EndBlendMode();
-        Rlgl.ColorMask(true, true, true, true);
-    }
-
-    /// <summary>Adds the source's alpha to the frame's, or takes it away, the colour untouched where it is masked off.</summary>
-    private static void UseBlend(int alphaEquation)
-    {
-        EndBlendMode();
-        Rlgl.SetBlendFactorsSeparate(GlOne, GlOne, GlOne, GlOne, GlFuncAdd, alphaEquation);
-        BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.Viewport(0, _frameHeight - height, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     /// <summary>
