@@ -74,6 +74,21 @@ public sealed class HeadlessCanvas : ICanvas
         return !kept;
     }
 
+    /// <summary>
+    /// With <see cref="keepsStillLayers"/>, a picture laid in pieces is kept as a layer is, and
+    /// each piece laid from it leaves a "lay" record (the polygon's centre and point count).
+    /// </summary>
+    public bool BeginStillPicture(object owner, int part, int version) => keepsStillLayers && BeginStillLayer(owner, part, version);
+
+    public bool LayStill(object owner, int part, int version, ReadOnlySpan<Vector2> polygon)
+    {
+        if (!keepsStillLayers || !_stills.TryGetValue((owner, part), out int held) || held != version) return false;
+        var c = Vector2.Zero;
+        foreach (var p in polygon) c += p;
+        Add("lay", polygon.Length > 0 ? c / polygon.Length : c, new(polygon.Length), default);
+        return true;
+    }
+
     public void BeginGroup(string effect, Color tint)
     {
         _groupDepth++;
