@@ -76,16 +76,17 @@ public sealed class HeadlessCanvas : ICanvas
 
     /// <summary>
     /// With <see cref="keepsStillLayers"/>, a picture laid in pieces is kept as a layer is, and
-    /// each piece laid from it leaves a "lay" record (the polygon's centre and point count).
+    /// each piece laid from it leaves a "lay" record (the polygon's centre and point count; "solid"
+    /// as its text where the piece is opaque all over).
     /// </summary>
     public bool BeginStillPicture(object owner, int part, int version) => keepsStillLayers && BeginStillLayer(owner, part, version);
 
-    public bool LayStill(object owner, int part, int version, ReadOnlySpan<Vector2> polygon)
+    public bool LayStill(object owner, int part, int version, ReadOnlySpan<Vector2> polygon, bool solid)
     {
         if (!keepsStillLayers || !_stills.TryGetValue((owner, part), out int held) || held != version) return false;
         var c = Vector2.Zero;
         foreach (var p in polygon) c += p;
-        Add("lay", polygon.Length > 0 ? c / polygon.Length : c, new(polygon.Length), default);
+        Add("lay", polygon.Length > 0 ? c / polygon.Length : c, new(polygon.Length), default, solid ? "solid" : null);
         return true;
     }
 
