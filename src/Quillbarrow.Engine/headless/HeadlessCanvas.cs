@@ -75,11 +75,19 @@ public sealed class HeadlessCanvas : ICanvas
     }
 
     /// <summary>
-    /// With <see cref="keepsStillLayers"/>, a picture laid in pieces is kept as a layer is, and
+    /// With <see cref="keepsStillLayers"/>, a picture laid in pieces is kept as a layer is, with a
+    /// "picture" or "picturedrawn" record (the version as its size) each time it is asked for, and
     /// each piece laid from it leaves a "lay" record (the polygon's centre and point count; "solid"
     /// as its text where the piece is opaque all over).
     /// </summary>
-    public bool BeginStillPicture(object owner, int part, int version) => keepsStillLayers && BeginStillLayer(owner, part, version);
+    public bool BeginStillPicture(object owner, int part, int version)
+    {
+        if (!keepsStillLayers) return false;
+        bool kept = _stills.TryGetValue((owner, part), out int held) && held == version;
+        Add(kept ? "picture" : "picturedrawn", default, new(version), default);
+        _stills[(owner, part)] = version;
+        return !kept;
+    }
 
     public bool LayStill(object owner, int part, int version, ReadOnlySpan<Vector2> polygon, bool solid)
     {

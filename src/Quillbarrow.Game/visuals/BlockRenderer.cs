@@ -100,6 +100,9 @@ public sealed class BlockRenderer : Renderer
     }
     internal IReadOnlyList<Vector2[]> fillPieces => _pieces;
 
+    /// <summary>The polygons the block lays from the stonework's picture, in local metres.</summary>
+    internal IReadOnlyList<(Vector2[] points, bool solid)> outline => _outline;
+
     /// <summary>The drawn stone faces and, marked, the bevel lips laid over them.</summary>
     internal IEnumerable<(Vector2[] polygon, bool lip)> StonePatches()
     {

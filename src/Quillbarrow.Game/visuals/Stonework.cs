@@ -26,12 +26,15 @@ public sealed class Stonework : Renderer
     /// <summary>Changes whenever the picture does; what the canvas keeps the picture by.</summary>
     public int version => _version;
 
-    /// <summary>The scene's stonework, made on first need.</summary>
+    /// <summary>The scene's stonework, made on first need; an overlay, as it takes no part in the play.</summary>
     public static Stonework For(Scene scene)
     {
         var found = scene.FindComponent<Stonework>();
         if (found != null && !found.gameObject.IsDestroyed && !found.gameObject.IsDestroying) return found;
-        return scene.CreateObject("Stonework").AddComponent<Stonework>();
+        var obj = new GameObject("Stonework") { overlay = true };
+        var stonework = obj.AddComponent<Stonework>();
+        scene.Add(obj);
+        return stonework;
     }
 
     public override void Awake()
