@@ -77,8 +77,7 @@ public sealed class HeadlessCanvas : ICanvas
     /// <summary>
     /// With <see cref="keepsStillLayers"/>, a picture laid in pieces is kept as a layer is, with a
     /// "picture" or "picturedrawn" record (the version as its size) each time it is asked for, and
-    /// each piece laid from it leaves a "lay" record (the polygon's centre and point count; "solid"
-    /// as its text where the piece is opaque all over).
+    /// each piece laid from it leaves a "lay" record (the polygon's centre and point count).
     /// </summary>
     public bool BeginStillPicture(object owner, int part, int version)
     {
@@ -89,12 +88,12 @@ public sealed class HeadlessCanvas : ICanvas
         return !kept;
     }
 
-    public bool LayStill(object owner, int part, int version, ReadOnlySpan<Vector2> polygon, bool solid)
+    public bool LayStill(object owner, int part, int version, ReadOnlySpan<Vector2> polygon)
     {
         if (!keepsStillLayers || !_stills.TryGetValue((owner, part), out int held) || held != version) return false;
         var c = Vector2.Zero;
         foreach (var p in polygon) c += p;
-        Add("lay", polygon.Length > 0 ? c / polygon.Length : c, new(polygon.Length), default, solid ? "solid" : null);
+        Add("lay", polygon.Length > 0 ? c / polygon.Length : c, new(polygon.Length), default);
         return true;
     }
 

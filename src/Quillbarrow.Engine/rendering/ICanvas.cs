@@ -95,11 +95,10 @@ public interface ICanvas
     /// <summary>
     /// Lays the part of the still picture of <paramref name="owner"/> that lies within the convex
     /// <paramref name="polygon"/> over the frame, as if the shapes drawn there into the picture were
-    /// drawn now. <paramref name="solid"/>: the picture is opaque all over the polygon, so the canvas
-    /// may copy its pixels instead of blending them. False when the canvas holds no such picture
-    /// for this version and view (nothing is drawn): draw the shapes instead.
+    /// drawn now. False when the canvas holds no such picture for this version and view (nothing is
+    /// drawn): draw the shapes instead.
     /// </summary>
-    bool LayStill(object owner, int part, int version, ReadOnlySpan<Vector2> polygon, bool solid) => false;
+    bool LayStill(object owner, int part, int version, ReadOnlySpan<Vector2> polygon) => false;
 
     /// <summary>
     /// Shades the rim of the rectangle <paramref name="center"/> ± <paramref name="halfSize"/>:

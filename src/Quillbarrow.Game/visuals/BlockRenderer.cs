@@ -57,24 +57,19 @@ public sealed class BlockRenderer : Renderer
     private Vector2 _builtScale = new(float.NaN);
     private Color _mortar, _light, _shade;
 
-    /// <summary>Most points of one polygon of <see cref="_outline"/>: a piece has at most 64 corners, and each corner takes at most two.</summary>
+    /// <summary>Most points of one piece of <see cref="_outline"/>: a piece has at most 64, and each corner takes at most two.</summary>
     internal const int MaxOutlinePoints = 128;
 
     /// <summary>
-    /// Convex polygons that together cover each piece grown by the ink and a little more
-    /// (<see cref="OutlineSlack"/>): every pixel the block draws and little else, so laying them
-    /// from the stonework's picture covers nothing drawn before the block that the block did not
-    /// cover itself. Where a piece is wide enough, its inside (<see cref="SolidInset"/> in from its
-    /// sides, all mortar and stone) is one polygon marked solid and the band round it the others.
+    /// Each piece grown by the ink and a little more (<see cref="OutlineSlack"/>): together they
+    /// hold every pixel the block draws, and little else, so laying them from the stonework's
+    /// picture covers nothing drawn before the block that the block did not cover itself.
     /// </summary>
-    private (Vector2[] points, bool solid)[] _outline = Array.Empty<(Vector2[], bool)>();
+    private Vector2[][] _outline = Array.Empty<Vector2[]>();
     private float _outlineFor = float.NaN;
 
     /// <summary>How far past the ink the outline reaches, in metres: room for a pixel or so of rounding.</summary>
     private const float OutlineSlack = 0.03f;
-
-    /// <summary>How far inside its sides a piece's solid inside begins, in metres: a pixel or more at any zoom the game uses.</summary>
-    private const float SolidInset = 0.03f;
 
     private Stonework? _stonework;
     private int _builds;
@@ -101,7 +96,7 @@ public sealed class BlockRenderer : Renderer
     internal IReadOnlyList<Vector2[]> fillPieces => _pieces;
 
     /// <summary>The polygons the block lays from the stonework's picture, in local metres.</summary>
-    internal IReadOnlyList<(Vector2[] points, bool solid)> outline => _outline;
+    internal IReadOnlyList<Vector2[]> outline => _outline;
 
     /// <summary>The drawn stone faces and, marked, the bevel lips laid over them.</summary>
     internal IEnumerable<(Vector2[] polygon, bool lip)> StonePatches()
@@ -192,81 +187,45 @@ public sealed class BlockRenderer : Renderer
     {
         _outlineFor = outlineWidth;
         float reach = MathF.Max(outlineWidth, 0f) + OutlineSlack;
-        var outline = new List<(Vector2[], bool)>();
-        foreach (var piece in _pieces) AddOutline(outline, Corners(piece), reach);
-        _outline = outline.ToArray();
-    }
-
-    /// <summary>A piece's corners, leaving out points that nearly repeat the one before them: they turn no corner.</summary>
-    private static List<Vector2> Corners(Vector2[] piece)
-    {
-        var corners = new List<Vector2>(piece.Length);
-        foreach (var c in piece)
-        {
-            if (corners.Count == 0 || Vector2.DistanceSquared(corners[^1], c) > 1e-10f) corners.Add(c);
-        }
-        while (corners.Count > 1 && Vector2.DistanceSquared(corners[^1], corners[0]) <= 1e-10f) corners.RemoveAt(corners.Count - 1);
-        return corners;
+        _outline = new Vector2[_pieces.Length][];
+        for (int i = 0; i < _pieces.Length; i++) _outline[i] = Grown(_pieces[i], reach);
     }
 
     /// <summary>
-    /// The convex, anticlockwise piece grown by <paramref name="reach"/>: each side moved out, and
+    /// A convex, anticlockwise polygon grown by <paramref name="reach"/>: each side moved out, and
     /// round each corner one point (a turn up to a right angle) or two, on lines that touch the
-    /// circle of that radius about the corner, so the ink's round joins lie inside. Where the piece
-    /// shrunk by <see cref="SolidInset"/> is still the same shape, that is laid solid and the band
-    /// between the two as a quad along each side and a triangle at each corner of two points.
+    /// circle of that radius about the corner, so the ink's round joins lie inside.
     /// </summary>
-    private static void AddOutline(List<(Vector2[], bool)> into, List<Vector2> piece, float reach)
+    private static Vector2[] Grown(Vector2[] corners, float reach)
     {
+        // Points that nearly repeat the one before them turn no corner.
+        var piece = new List<Vector2>(corners.Length);
+        foreach (var c in corners)
+        {
+            if (piece.Count == 0 || Vector2.DistanceSquared(piece[^1], c) > 1e-10f) piece.Add(c);
+        }
+        while (piece.Count > 1 && Vector2.DistanceSquared(piece[^1], piece[0]) <= 1e-10f) piece.RemoveAt(piece.Count - 1);
         int n = piece.Count;
-        if (n < 3) return;
-        var grown = new List<Vector2>(2 * n);
-        var first = new int[n];
-        var inner = new Vector2[n];
+        var result = new List<Vector2>(2 * n);
         for (int i = 0; i < n; i++)
         {
+            var prev = piece[(i + n - 1) % n];
             var at = piece[i];
-            var inNormal = OutwardNormal(piece[(i + n - 1) % n], at);
-            var outNormal = OutwardNormal(at, piece[(i + 1) % n]);
+            var next = piece[(i + 1) % n];
+            var inNormal = OutwardNormal(prev, at);
+            var outNormal = OutwardNormal(at, next);
             float from = MathF.Atan2(inNormal.Y, inNormal.X);
-            float turn = MathF.Max(0f, MathF.Atan2(PolygonMath.Cross(inNormal, outNormal), Vector2.Dot(inNormal, outNormal)));
+            float turn = MathF.Atan2(PolygonMath.Cross(inNormal, outNormal), Vector2.Dot(inNormal, outNormal));
+            if (turn < 0f) turn = 0f;
             int points = turn > MathF.PI * 0.5f ? 2 : 1;
             float distance = reach / MathF.Cos(turn / (2f * points));
-            first[i] = grown.Count;
             for (int k = 0; k < points; k++)
             {
                 float angle = from + turn * (k + 0.5f) / points;
-                grown.Add(at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance);
+                result.Add(at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance);
             }
-            // Where both sides, moved in by the inset, meet.
-            inner[i] = at - (inNormal + outNormal) * (SolidInset / (1f + Vector2.Dot(inNormal, outNormal)));
         }
-        if (!SameShape(piece, inner))
-        {
-            into.Add((grown.ToArray(), false));
-            return;
-        }
-        into.Add((inner, true));
-        for (int i = 0; i < n; i++)
-        {
-            int j = (i + 1) % n;
-            int last = (j == 0 ? grown.Count : first[j]) - 1;
-            if (last > first[i]) into.Add((new[] { inner[i], grown[first[i]], grown[last] }, false));
-            into.Add((new[] { inner[i], grown[last], grown[first[j]], inner[j] }, false));
-        }
-    }
-
-    /// <summary>Whether the shrunk corners keep every side running the way the piece's does, with room inside.</summary>
-    private static bool SameShape(List<Vector2> piece, Vector2[] inner)
-    {
-        int n = piece.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var side = piece[(i + 1) % n] - piece[i];
-            var shrunk = inner[(i + 1) % n] - inner[i];
-            if (Vector2.Dot(side, shrunk) <= 0f || !float.IsFinite(shrunk.X) || !float.IsFinite(shrunk.Y)) return false;
-        }
-        return PolygonMath.SignedArea(inner) > 1e-4f;
+        return result.ToArray();
     }
 
     private static Vector2 OutwardNormal(Vector2 a, Vector2 b)

@@ -60,18 +60,6 @@ internal static unsafe class OpenGl
         Raylib_cs.Rlgl.BindFramebuffer(Framebuffer, to);
     }
 
-    /// <summary>
-    /// Copies a rectangle of one render target into the same place of another of the same size and
-    /// format (OpenGL's counting: from the lower-left corner), leaving the target bound for drawing.
-    /// </summary>
-    public static void Copy(uint from, uint to, int x, int y, int width, int height)
-    {
-        Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, from);
-        Raylib_cs.Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        s_blit(x, y, x + width, y + height, x, y, x + width, y + height, ColorBufferBit, Nearest);
-        Raylib_cs.Rlgl.BindFramebuffer(Framebuffer, to);
-    }
-
     private static nint Load()
     {
         string library = OperatingSystem.IsWindows() ? "opengl32.dll"

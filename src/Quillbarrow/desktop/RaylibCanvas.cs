@@ -61,11 +61,8 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private bool _inFrame;
     private bool _shapeShaderOn;
 
-    // Pieces of a still picture are being laid (LayStill): the blend is the premultiplied one,
-    // and the rectangles to copy from the picture wait here until the laying ends.
+    // Pieces of a still picture are being laid (LayStill): the blend is the premultiplied one.
     private bool _laying;
-    private (uint from, int x, int y, int width, int height)[] _copies = new (uint, int, int, int, int)[32];
-    private int _copyCount;
 
     // While set, shapes take the colour a rim shade laid over them afterwards would leave
     // (ICanvas.BeginRimShaded): the shade itself went on before them.
@@ -138,7 +135,6 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         _groupDepth = 0;
         _drawingStill = null;
         _laying = false;
-        _copyCount = 0;
         BeginTextureMode(_frame);
         _background = camera.backgroundColor;
         _clearPending = true;
@@ -771,7 +767,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         if (!layer.inPieces) PutStill(layer);
     }
 
-    public bool LayStill(object owner, int part, int version, ReadOnlySpan<Vector2> polygon, bool solid)
+    public bool LayStill(object owner, int part, int version, ReadOnlySpan<Vector2> polygon)
     {
         if (!_inFrame || _inStill || _groupDepth > 0) return false;
         var layer = FindStill(owner, part, version, ViewNow(replaces: false, world: space == CanvasSpace.World), inPieces: true);
@@ -789,64 +785,8 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         }
         if (_points.Length < polygon.Length) _points = new Vector2[Math.Max(polygon.Length, _points.Length * 2)];
         for (int i = 0; i < polygon.Length; i++) _points[i] = P(polygon[i]);
-        var points = _points.AsSpan(0, polygon.Length);
-        if (solid && OpenGl.canBlit && UprightBox(points, out var box))
-        {
-            QueueCopy(layer.texture.Id, box);
-            return true;
-        }
-        LaidFan(points, layer.texture.Texture.Id);
+        LaidFan(_points.AsSpan(0, polygon.Length), layer.texture.Texture.Id);
         return true;
-    }
-
-    /// <summary>
-    /// Whether four frame points make a rectangle with upright sides, and the pixels it reaches:
-    /// those whose centres lie inside it and a pixel more all round, clipped to the frame.
-    /// </summary>
-    private bool UprightBox(ReadOnlySpan<Vector2> p, out (int x, int y, int width, int height) box)
-    {
-        box = default;
-        if (p.Length != 4) return false;
-        const float tolerance = 1e-3f;
-        for (int i = 0; i < 4; i++)
-        {
-            var d = p[(i + 1) % 4] - p[i];
-            if (MathF.Abs(d.X) > tolerance && MathF.Abs(d.Y) > tolerance) return false;
-        }
-        var min = Vector2.Min(Vector2.Min(p[0], p[1]), Vector2.Min(p[2], p[3]));
-        var max = Vector2.Max(Vector2.Max(p[0], p[1]), Vector2.Max(p[2], p[3]));
-        int x0 = Math.Max(0, (int)MathF.Floor(min.X - 0.5f)), x1 = Math.Min(_frameWidth - 1, (int)MathF.Ceiling(max.X - 0.5f));
-        int y0 = Math.Max(0, (int)MathF.Floor(min.Y - 0.5f)), y1 = Math.Min(_frameHeight - 1, (int)MathF.Ceiling(max.Y - 0.5f));
-        if (x1 < x0 || y1 < y0) return true;
-        box = (x0, y0, x1 - x0 + 1, y1 - y0 + 1);
-        return true;
-    }
-
-    /// <summary>
-    /// Notes a rectangle of frame pixels to copy from a still picture; the copies are made together
-    /// when the laying ends (<see cref="EndLaying"/>). A copy between render targets waits for the
-    /// driver to finish all it was given, so one wait serves every block laid in a row; and as each
-    /// copied pixel is opaque in the picture, copying it before or after the blended pieces laid in
-    /// the same row comes out the same.
-    /// </summary>
-    private void QueueCopy(uint from, (int x, int y, int width, int height) box)
-    {
-        if (box.width <= 0 || box.height <= 0) return;
-        if (_copyCount == _copies.Length) Array.Resize(ref _copies, _copies.Length * 2);
-        _copies[_copyCount++] = (from, box.x, box.y, box.width, box.height);
-    }
-
-    private void MakeCopies()
-    {
-        if (_copyCount == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        for (int i = 0; i < _copyCount; i++)
-        {
-            var (from, x, y, width, height) = _copies[i];
-            // Render targets count rows from the bottom.
-            OpenGl.Copy(from, _frame.Id, x, _frameHeight - y - height, width, height);
-        }
-        _copyCount = 0;
     }
 
     /// <summary>
@@ -885,7 +825,6 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     {
         if (!_laying) return;
         _laying = false;
-        MakeCopies();
         EndBlendMode();
         BeginFrameBlend();
     }

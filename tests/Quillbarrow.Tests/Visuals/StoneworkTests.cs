@@ -103,7 +103,7 @@ public class StoneworkTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void What_a_block_lays_holds_every_shape_it_draws_and_its_solid_part_only_stone(string shape, float degrees)
+    public void What_a_block_lays_holds_every_shape_it_draws(string shape, float degrees)
     {
         var game = new HeadlessGame();
         var obj = new GameObject("block");
@@ -132,16 +132,10 @@ public class StoneworkTests
         game.context.Draw(canvas);
 
         var pose = Pose.Rigid(obj.transform);
-        var laid = block.outline.Select(p => p.points.Select(pose.Point).ToArray()).ToList();
-        var pieces = block.fillPieces.Select(p => p.Select(pose.Point).ToArray()).ToList();
-        Assert.Contains(block.outline, p => p.solid);
+        var laid = block.outline.Select(p => p.Select(pose.Point).ToArray()).ToList();
         foreach (var r in canvas.records.Where(r => r.space == CanvasSpace.World))
         {
             foreach (var point in Reach(r)) Assert.True(laid.Any(p => InConvex(point, p)), $"{r.kind} at {point} is drawn outside what the block lays");
-        }
-        foreach (var (points, solid) in block.outline.Where(p => p.solid))
-        {
-            foreach (var v in points) Assert.True(pieces.Any(p => InConvex(pose.Point(v), p)), $"solid corner {v} lies outside the stone");
         }
     }
 
