@@ -110,7 +110,7 @@ public sealed class Stonework : Renderer
     }
 
     /// <summary>Lays the block's part of the picture at its turn; false when the block is to draw itself.</summary>
-    internal bool Lay(BlockRenderer block, ICanvas canvas, in Pose pose, IReadOnlyList<Vector2[]> outline)
+    internal bool Lay(BlockRenderer block, ICanvas canvas, in Pose pose, Vector2[][] outline)
     {
         if (!block.inPicture) return false;
         Span<Vector2> world = stackalloc Vector2[BlockRenderer.MaxOutlinePoints];
@@ -119,9 +119,8 @@ public sealed class Stonework : Renderer
             if (piece.Length > world.Length) return false;
         }
         canvas.space = CanvasSpace.World;
-        for (int i = 0; i < outline.Count; i++)
+        foreach (var local in outline)
         {
-            var local = outline[i];
             for (int k = 0; k < local.Length; k++) world[k] = pose.Point(local[k]);
             // The canvas answers alike for every piece in a frame: only the first can find no picture.
             if (!canvas.LayStill(this, 0, _version, world[..local.Length])) return false;
