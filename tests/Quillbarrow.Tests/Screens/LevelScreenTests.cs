@@ -80,6 +80,80 @@ public class LevelScreenTests
         Assert.Equal(3, LevelManager.In(s.context)!.currentLevel);
     }
 
+    // The more-lives panel sells the same life as the lost panel's "+1 LIFE": both look unavailable together.
+    [Theory]
+    [InlineData(220, 0, false)]
+    [InlineData(650, 0, true)]
+    [InlineData(1000, 3, false)]
+    public void The_more_lives_panel_greys_its_purchase_as_the_lost_panel_does(int coins, int lives, bool allowed)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(PlayerProgress.StartGameKey, 1);
+        prefs.SetInt(PlayerProgress.CurrentLevelKey, 3);
+        prefs.SetInt(PlayerProgress.LifeKey, lives);
+        prefs.SetInt(PlayerProgress.CoinKey, coins);
+        var s = new Screen(prefs).Open(MainGameScene.Name);
+        GameManager.In(s.context)!.GameOver();
+        var ui = UIManager.In(s.context)!;
+        Assert.True(s.RunUntil(() => s.Shown(ui.failResultPanel), 3), "the level-lost panel did not show");
+        s.Run(0.5);
+        var lostBuy = ui.buyLifeBtn!.color;
+        s.Tap("btnMoreLifes", ui.failResultPanel);
+        Assert.True(s.Shown(ui.MoreLIfes));
+        Assert.Equal(allowed, ui.buyMoreLifeBtn!.color != UIManager.Unavailable);
+        Assert.Equal(lostBuy == UIManager.Unavailable, ui.buyMoreLifeBtn.color == UIManager.Unavailable);
+        if (!allowed) return;
+
+        // Bought there, the next life is out of reach, and both buttons say so.
+        s.Tap(ui.buyMoreLifeBtn.gameObject);
+        Assert.Equal(1, prefs.GetInt(PlayerProgress.LifeKey));
+        Assert.Equal(UIManager.Unavailable, ui.buyMoreLifeBtn.color);
+        Assert.Equal(UIManager.Unavailable, ui.buyLifeBtn.color);
+    }
+
+    private static (float top, float bottom) Drawn(GameObject obj)
+    {
+        obj.GetComponent<UiNode>()!.Resolve(out var at, out var size, out _);
+        return (at.Y - size.Y / 2, at.Y + size.Y / 2);
+    }
+
+    // The won panel's board ends under its lowest shown button: no empty row where the double-coin button was.
+    [Theory]
+    [InlineData("reward taken on the panel")]
+    [InlineData("reward taken before")]
+    [InlineData("the last level")]
+    public void The_won_panel_ends_under_its_lowest_button(string moment)
+    {
+        var s = new Screen().Start();
+        int level = moment == "the last level" ? PlayerProgress.LevelCount : 3;
+        s.prefs.SetInt(PlayerProgress.CurrentLevelKey, level);
+        s.prefs.SetInt(PlayerProgress.LockLevelKey, level);
+        if (moment == "reward taken before") s.prefs.SetInt("Bonus" + level, 1);
+        s.Open(MainGameScene.Name);
+        GameManager.In(s.context)!.GameWin();
+        var ui = UIManager.In(s.context)!;
+        Assert.True(s.RunUntil(() => s.Shown(ui.resultPanel), 2), "the level-won panel did not show");
+        s.Run(1.0);
+        var board = ui.resultPanel!.transform.Find("Board")!;
+        var inner = board.Find("Inner")!.gameObject;
+        var ribbon = board.Find("Ribbon")!.gameObject;
+        var lowest = new[] { ui.btnNext, ui.btn2xcoin, ui.btnHome }.Where(b => s.Shown(b)).MaxBy(b => Drawn(b!).bottom)!;
+        if (moment == "reward taken on the panel")
+        {
+            Assert.Same(ui.btn2xcoin, lowest);
+            var before = (ribbon: Drawn(ribbon), next: Drawn(ui.btnNext!));
+            s.Tap("btn2xcoin", ui.resultPanel);
+            s.WatchAd();
+            s.Run(0.5);
+            Assert.False(s.Shown(ui.btn2xcoin));
+            // The top and what stays on the panel are drawn where they were.
+            Assert.Equal(before, (Drawn(ribbon), Drawn(ui.btnNext!)));
+            lowest = ui.btnNext;
+        }
+        float gap = Drawn(inner).bottom - Drawn(lowest!).bottom;
+        Assert.InRange(gap, UIManager.WonMargin - 1f, UIManager.WonMargin + 1f);
+    }
+
     [Theory]
     [InlineData(1, 1, 2, 160)]   // coin level, the unlocked one
     [InlineData(1, 4, 4, 160)]   // an earlier level unlocks nothing
