@@ -14,8 +14,7 @@ namespace Quillbarrow.Game.Levels;
 /// </summary>
 internal static class CrowdedStarts
 {
-    /// <summary>Half the side of the square a spawner scatters its droplets over, and a coin pile its coins.</summary>
-    private const float Scatter = 0.25f;
+    private const float Scatter = Prefabs.StartScatter;
 
     /// <summary>
     /// The clearances the room of a pool is measured with, smallest first: a pool is measured with

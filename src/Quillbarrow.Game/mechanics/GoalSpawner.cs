@@ -25,8 +25,8 @@ public sealed class GoalSpawner : Component
         for (int i = 0; i < totalCoin; i++)
         {
             int r = random.Range(0, 10);
-            float dx = random.Range(-0.25f, 0.25f);
-            float dy = random.Range(-0.25f, 0.25f);
+            float dx = random.Range(-Prefabs.StartScatter, Prefabs.StartScatter);
+            float dy = random.Range(-Prefabs.StartScatter, Prefabs.StartScatter);
             string template = r switch
             {
                 <= 2 => coin1,

@@ -36,8 +36,8 @@ public abstract class LiquidSpawner : Component
         var random = context.random;
         for (int i = 0; i < count; i++)
         {
-            float dx = random.Range(-0.25f, 0.25f);
-            float dy = random.Range(-0.25f, 0.25f);
+            float dx = random.Range(-Prefabs.StartScatter, Prefabs.StartScatter);
+            float dy = random.Range(-Prefabs.StartScatter, Prefabs.StartScatter);
             var drop = context.templates.Instantiate(DropObject, new Vector3(origin.X + dx, origin.Y + dy, 0f));
             WaterDropsObjects[i] = drop;
             if (drop == null) continue;

@@ -21,6 +21,12 @@ public static class Prefabs
     /// <summary>A coin's collider radius; coins are not scaled.</summary>
     public const float CoinRadius = 0.16f;
 
+    /// <summary>
+    /// Half the side of the square a spawner scatters its droplets over, and a coin pile its coins;
+    /// the loader measures how crowded a level starts by the same square.
+    /// </summary>
+    public const float StartScatter = 0.25f;
+
     public static string DropletPath(string material) => material switch
     {
         "magma" => Magma,
