@@ -57,7 +57,10 @@ public sealed class BlockRenderer : Renderer
     private Vector2 _builtScale = new(float.NaN);
     private Color _mortar, _light, _shade;
 
-    /// <summary>Most points of one piece of <see cref="_outline"/>: a piece has at most 64, and each corner takes at most two.</summary>
+    /// <summary>
+    /// Most points of one piece of <see cref="_outline"/> that the stonework lays (each corner takes one
+    /// or two); nothing caps a convex piece's corners, so a block with a larger piece draws itself.
+    /// </summary>
     internal const int MaxOutlinePoints = 128;
 
     /// <summary>
