@@ -35,14 +35,17 @@ public sealed class EditorPaletteView : Renderer
 
     public int count => _samples.Length;
 
+    /// <summary>The preview that draws palette entry <paramref name="entry"/>.</summary>
+    public EditorPreview SampleOf(int entry) => _samples[entry];
+
     /// <summary>How far a picture's frame may reach round an entry's own box, as a share of the box.</summary>
     public const float MostReach = 2.6f;
 
     /// <summary>
     /// Builds one preview per entry, each framed by what it draws together with its box in its
-    /// own metres (<paramref name="boxes"/>).
+    /// own metres (<paramref name="boxes"/>); heroes wear the look of <paramref name="hero"/>.
     /// </summary>
-    public void Build(IReadOnlyList<JsonObject> samples, IReadOnlyList<EditorBounds> boxes)
+    public void Build(IReadOnlyList<JsonObject> samples, IReadOnlyList<EditorBounds> boxes, int hero)
     {
         _samples = new EditorPreview[samples.Count];
         _centres = new Vector2[samples.Count];
@@ -50,7 +53,7 @@ public sealed class EditorPaletteView : Renderer
         var measure = new ExtentCanvas();
         for (int i = 0; i < samples.Count; i++)
         {
-            _samples[i] = new EditorPreview();
+            _samples[i] = new EditorPreview { hero = hero };
             _samples[i].Build([samples[i]], look: null);
             measure.Reset(boxes[i]);
             _samples[i].Draw(measure);

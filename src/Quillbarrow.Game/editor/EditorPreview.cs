@@ -32,6 +32,16 @@ public sealed class EditorPreview
     public GameContext context => _game.context;
 
     /// <summary>
+    /// The hero look the preview's heroes wear: the player's hero in use, so the editor shows the
+    /// hero who will walk the level. The kinds read it from the preview's own store.
+    /// </summary>
+    public int hero
+    {
+        get => _game.context.preferences.GetInt(PlayerProgress.SelectedHeroKey, 0);
+        set => _game.context.preferences.SetInt(PlayerProgress.SelectedHeroKey, value);
+    }
+
+    /// <summary>
     /// Builds the objects afresh, in order, before the wall of <paramref name="look"/> (none when
     /// null); each object's built root is then <see cref="ObjectAt"/> its index.
     /// </summary>

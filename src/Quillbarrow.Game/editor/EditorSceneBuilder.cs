@@ -120,6 +120,8 @@ public static class EditorSceneBuilder
             var at = EditorLayout.CellCenter(slot);
             m.cells[k] = ui.Image(palette.transform, "Cell" + k, at, new Vector2(EditorLayout.CellWidth - 10, EditorLayout.CellHeight - 10), new Color(255, 240, 210, 40), 0.2f);
             m.cellCaptions[k] = ui.Text(palette.transform, "CellCaption" + k, at + new Vector2(0, EditorLayout.CellHeight * 0.5f - 26), EditorLayout.CellWidth - 14, "", 22, UiFactory.Cream);
+            // A long caption ("Hero (sword hunter)") on one line shrank out of reading.
+            m.cellCaptions[k].maxLines = 2;
             k++;
         }
         var pageColumn = EditorLayout.CellCenter(EditorLayout.PaletteColumns - 1).X;

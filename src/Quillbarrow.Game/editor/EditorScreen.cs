@@ -124,6 +124,7 @@ public sealed class EditorScreen : Component
     public override void Awake()
     {
         view.preview = _preview;
+        _preview.hero = context.preferences.GetInt(PlayerProgress.SelectedHeroKey, 0);
         _session = EditorSession.For(context);
         BuildPalette();
         Open(_session.document);
@@ -756,7 +757,7 @@ public sealed class EditorScreen : Component
             samples[i] = o.fields;
             boxes[i] = EditorGeometry.Bounds(o);
         }
-        paletteView.Build(samples, boxes);
+        paletteView.Build(samples, boxes, _preview.hero);
         ShowPalette();
     }
 

@@ -57,10 +57,9 @@ public sealed class EditorView : Renderer
     /// <summary>The strip along the top of the camera's view that the level screen's top bar covers in play, in world metres.</summary>
     public static EditorBounds CoveredStrip(Vector2 cameraPosition, float cameraSize)
     {
-        float halfWidth = cameraSize * UiSpace.Width / UiSpace.Height;
-        float top = cameraPosition.Y + cameraSize;
-        float depth = cameraSize * 2f * LevelScreenBuilder.TopBarHeight / UiSpace.Height;
-        return new EditorBounds(new Vector2(cameraPosition.X - halfWidth, top - depth), new Vector2(cameraPosition.X + halfWidth, top));
+        var frame = EditorGeometry.CameraFrame(cameraPosition, cameraSize);
+        float depth = frame.size.Y * LevelScreenBuilder.TopBarHeight / UiSpace.Height;
+        return new EditorBounds(new Vector2(frame.min.X, frame.max.Y - depth), frame.max);
     }
 
     public override void Awake() => sortingOrder = DrawOrder.Background - 100;
@@ -82,7 +81,7 @@ public sealed class EditorView : Renderer
         }
 
         DrawGrid(canvas, low, high, ppu);
-        var frame = new Vector2(cameraSize * 2f * UiSpace.Width / UiSpace.Height, cameraSize * 2f);
+        var frame = EditorGeometry.CameraFrame(cameraPosition, cameraSize).size;
         // What stands here in play is hidden under the level screen's top bar, so the maker keeps it clear.
         var covered = CoveredStrip(cameraPosition, cameraSize);
         canvas.Rect(covered.centre, covered.size, 0f, CoveredShade);

@@ -114,6 +114,7 @@ internal static class LevelCheck
                 throw o.Fail($"brings the level's moving bodies (droplets, coins, loose bodies, characters) to {droplets + coins + characters + bodies}, more than {LevelLimits.MaxMovingBodies}");
             }
         }
+        CrowdedStarts.Check(objects);
     }
 
     private static void Fields(LevelObject o)

@@ -25,8 +25,10 @@ public static class LevelKinds
     /// <summary>A spawner's droplets when its file gives no count.</summary>
     public const int DefaultDropletCount = 60;
 
-    public const int MaxDropletsPerSpawner = 400;
-    public const int MaxCoinsPerPile = 200;
+    /// <summary>A spawner's droplets, like a pile's coins, all start overlapping: one alone may hold as many as may start together.</summary>
+    public const int MaxDropletsPerSpawner = LevelLimits.MaxStartingTogether;
+
+    public const int MaxCoinsPerPile = LevelLimits.MaxStartingTogether;
 
     /// <summary>A coin pile's coins when its file gives no count.</summary>
     public const int DefaultCoinCount = 30;
@@ -231,7 +233,7 @@ public static class LevelKinds
         Child(path, "To", travel * (length / 2 + 1f));
 
         var box = Child(root, "Box", Vector2.Zero, "Pin", Layers.Static);
-        box.AddComponent<BoxCollider2D>().size = RotatedSize(new Vector2(length, thickness), travel);
+        box.AddComponent<BoxCollider2D>().size = PinRodSize(o);
         Child(box, "Edge", travel * (length / 2 + 0.05f));
 
         var pin = root.AddComponent<PinLong>();
@@ -248,6 +250,9 @@ public static class LevelKinds
         if (Vector2.DistanceSquared(from, to) < 1e-6f) throw o.Fail("the pin's path 'from' and 'to' coincide");
         return Vector2.Normalize(to - from);
     }
+
+    /// <summary>The size of a pin's solid rod, which does not turn with the pin's rotation.</summary>
+    internal static Vector2 PinRodSize(LevelObject o) => RotatedSize(new Vector2(o.Number("length"), o.Number("thickness")), PinTravel(o));
 
     /// <summary>Box sizes are axis-aligned; a pin along a diagonal keeps its length on its longer axis.</summary>
     private static Vector2 RotatedSize(Vector2 alongAcross, Vector2 travel) =>
@@ -542,7 +547,7 @@ public static class LevelKinds
     }
 
     /// <summary>A prop is a metre square unless it gives a size; a solid one ("des") must give it.</summary>
-    private static Vector2 PropSize(LevelObject o) => o.Flag("des") || o.Has("w") ? Size(o) : Vector2.One;
+    internal static Vector2 PropSize(LevelObject o) => o.Flag("des") || o.Has("w") ? Size(o) : Vector2.One;
 
     private static GameObject Prop(LevelObject o)
     {

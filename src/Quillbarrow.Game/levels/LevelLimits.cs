@@ -27,6 +27,27 @@ public static class LevelLimits
     /// </summary>
     public const int MaxDroplets = 250;
 
+    /// <summary>
+    /// Droplets and coins of the pools and piles that start overlapping (spawners and piles whose
+    /// scatter squares come within a body's width of each other), together. Every pair of a clump
+    /// touches at the start, so its cost grows with the square of its bodies: 250 droplets took 4 s
+    /// for the first second of play, 150 1.4 s, 100 0.6 s. The largest clump of the game's own levels
+    /// holds 30.
+    /// </summary>
+    public const int MaxStartingTogether = 100;
+
+    /// <summary>
+    /// How crowded the room a pool starts in may be (the space its droplets can reach before
+    /// anything moves, walled by scenery, pins and pads): its droplets, with those of every other
+    /// pool starting there, times the times over they cover it. Packed tighter than they fit,
+    /// every droplet keeps pushing at its neighbours, and the pairs that touch grow with both:
+    /// 120 of the largest droplets in a metre-square box (about 25,000) ran at 25 s of wall time
+    /// per game second, 250 of the smallest in a metre square (about 1,960) at 5 to 11 s, while at
+    /// 200 to 250 a room's droplets cost 0.2 to 0.6 s. The game's own levels reach 45 (level 20's
+    /// 30 droplets covering their room 1.5 times over).
+    /// </summary>
+    public const float MaxRoomCrowding = 250f;
+
     /// <summary>Coins of all the coin piles of a level together; a pile starts packed like a pool.</summary>
     public const int MaxCoins = 250;
 

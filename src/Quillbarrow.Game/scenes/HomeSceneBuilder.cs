@@ -53,7 +53,8 @@ public static class HomeSceneBuilder
         var play = ui.Button(h, "btnPlay", new Vector2(540, 1478), new Vector2(600, 190), UiFactory.Green, "PLAY", m, nameof(HomeManager.OpenCurrentLevel), fontSize: 96);
         m.lockLevelText = ui.Text(play.transform, "lockLevelText", new Vector2(0, 112), 400, "level 1", 52, Color.White, UiFactory.Ink);
         ui.Button(h, "btnLevels", new Vector2(195, 1698), new Vector2(320, 130), UiFactory.Orange, "LEVELS", m, nameof(HomeManager.ShowLevelPanel), fontSize: 52, icon: new GlyphPicture(Glyph.Star));
-        ui.Button(h, "btnHeroes", new Vector2(540, 1698), new Vector2(320, 130), UiFactory.Purple, "HEROES", m, nameof(HomeManager.showHeroSelection), fontSize: 52, icon: new HeroPortrait(0));
+        var heroes = ui.Button(h, "btnHeroes", new Vector2(540, 1698), new Vector2(320, 130), UiFactory.Purple, "HEROES", m, nameof(HomeManager.showHeroSelection), fontSize: 52, icon: new HeroPortrait(0));
+        heroes.transform.Find("Icon")!.gameObject.AddComponent<HeroInUseBust>();
         ui.Button(h, "btnCreate", new Vector2(885, 1698), new Vector2(320, 130), UiFactory.Blue, "CREATE", m, nameof(HomeManager.OpenEditor), fontSize: 52, icon: new GlyphPicture(Glyph.Pencil));
 
         BuildLevelSelector(ui, m);
@@ -130,7 +131,9 @@ public static class HomeSceneBuilder
         page.status.maxLines = 3;
         ui.Button(b, "btnNew", new Vector2(-95, 500), new Vector2(250, 110), UiFactory.Green, "NEW", page, nameof(MyLevelsPage.New), fontSize: 52, icon: new GlyphPicture(Glyph.Pencil));
         // A copy of the game's level the home screen offers, for a start that already plays.
-        ui.Button(b, "btnGameLevel", new Vector2(165, 500), new Vector2(250, 110), UiFactory.Orange, "COPY GAME LEVEL", page, nameof(MyLevelsPage.EditGameLevel), fontSize: 30);
+        var gameLevel = ui.Button(b, "btnGameLevel", new Vector2(165, 500), new Vector2(250, 110), UiFactory.Orange, "COPY GAME LEVEL", page, nameof(MyLevelsPage.EditGameLevel), fontSize: 36);
+        // On one line the caption shrank to a size too small to read.
+        gameLevel.transform.Find("Caption")!.gameObject.GetComponent<UiText>()!.maxLines = 2;
         // The page arrows flank the page caption, as on the level page: on the buttons' row they covered COPY GAME LEVEL.
         page.pre = ui.Button(b, "pre", new Vector2(-330, 610), new Vector2(130, 90), UiFactory.Blue, "", page, nameof(MyLevelsPage.PrePage), icon: new GlyphPicture(Glyph.Left)).gameObject;
         page.nxt = ui.Button(b, "nxt", new Vector2(330, 610), new Vector2(130, 90), UiFactory.Blue, "", page, nameof(MyLevelsPage.NextPage), icon: new GlyphPicture(Glyph.Right)).gameObject;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quillbarrow.Engine;
-using Quillbarrow.Engine.Services;
 using Quillbarrow.Game.Sim;
 
 namespace Quillbarrow.Game;
@@ -196,7 +195,7 @@ public sealed class LevelHints : Component
 
     private void StartWatchWhenSeen()
     {
-        if (!_watchAfterAd || ServiceHub.For(context).ads.shown != null) return;
+        if (!_watchAfterAd || RewardedAds.OnScreen(context)) return;
         _watchAfterAd = false;
         var run = LevelRun.For(context);
         run.nextWatch = _lines[0];

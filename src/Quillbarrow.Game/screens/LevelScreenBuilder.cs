@@ -55,7 +55,8 @@ public static class LevelScreenBuilder
         var hints = new LevelHints();
         hints.hintButton = ui.Button(t, "btnHint", HintButton - new Vector2(540, 115), TopButtonSize, UiFactory.Purple, "", hints, nameof(LevelHints.OnHintButton),
             icon: new BulbPicture()).gameObject;
-        ui.Button(t, "btnRestart", RestartButton - new Vector2(540, 115), TopButtonSize, UiFactory.Orange, "", m, nameof(UIManager.RestartFromTopBar), icon: new GlyphPicture(Glyph.Restart));
+        m.restartBtn = ui.Button(t, "btnRestart", RestartButton - new Vector2(540, 115), TopButtonSize, UiFactory.Orange, "", m, nameof(UIManager.RestartFromTopBar),
+            icon: new GlyphPicture(Glyph.Restart)).gameObject;
         ui.Button(t, "btnHomeTop", HomeButton - new Vector2(540, 115), TopButtonSize, UiFactory.Blue, "", m, nameof(UIManager.HomeFromTopBar), icon: new GlyphPicture(Glyph.Home));
         // The bar changes only when a count, a life or a button's look does: kept as one picture meanwhile.
         bar.gameObject.AddComponent<UiStill>();
@@ -127,7 +128,8 @@ public static class LevelScreenBuilder
         m.MoreLIfes = ui.Panel("MoreLIfes", new Vector2(760, 620), "MORE LIVES", animated: true, out var b);
         ui.Image(b, "Heart", new Vector2(0, -140), new Vector2(170, 170), Color.White, sprite: heart);
         m.shopheart = ui.Text(b, "shopheart", new Vector2(0, 10), 660, "You Have 3 Lifes", 60, UiFactory.Ink);
-        ui.Button(b, "btnBuy", new Vector2(0, 170), new Vector2(480, 120), UiFactory.Orange, "BUY  500", m, nameof(UIManager.BuyMoreLife), fontSize: 60, icon: new CoinPicture());
+        m.buyMoreLifeBtn = ui.Button(b, "btnBuy", new Vector2(0, 170), new Vector2(480, 120), UiFactory.Orange, "BUY  500", m, nameof(UIManager.BuyMoreLife), fontSize: 60,
+            icon: new CoinPicture()).GetComponent<UiImage>();
         ui.Button(b, "btnClose", new Vector2(350, -280), new Vector2(96, 96), UiFactory.Red, "", m, nameof(UIManager.offGetMoreLifes), icon: new GlyphPicture(Glyph.Close));
     }
 

@@ -1,4 +1,5 @@
 using Quillbarrow.Engine;
+using Quillbarrow.Engine.Services;
 
 namespace Quillbarrow.Game;
 
@@ -10,6 +11,12 @@ namespace Quillbarrow.Game;
 /// </summary>
 public static class RewardedAds
 {
+    /// <summary>
+    /// Whether a full-screen ad is up. A reward comes while its ad still shows, at the end of the
+    /// countdown: what it opens waits for the player to close the ad, or it would happen unseen.
+    /// </summary>
+    public static bool OnScreen(GameContext context) => ServiceHub.For(context).ads.shown != null;
+
     public static void Show(GameContext context, string kind)
     {
         var ads = AdmobManager.In(context);

@@ -48,8 +48,14 @@ public sealed class UIManager : Component
     public GameObject? victext;
     public GameObject? TopBar;
 
+    /// <summary>The top bar's restart button; a screen with no level to play hides it.</summary>
+    public GameObject? restartBtn;
+
     /// <summary>The level-lost panel's "+1 LIFE" button; it looks unavailable while a life cannot be bought.</summary>
     public UiImage? buyLifeBtn;
+
+    /// <summary>The more-lives panel's buy button: the same purchase, so it looks unavailable by the same rule.</summary>
+    public UiImage? buyMoreLifeBtn;
 
     /// <summary>The level-lost panel's buttons top to bottom: the shown ones take the first places, so hidden ones leave no hole.</summary>
     public GameObject?[] lostButtons = System.Array.Empty<GameObject?>();
@@ -60,6 +66,7 @@ public sealed class UIManager : Component
 
     private float[] _lostPlaces = System.Array.Empty<float>();
     private Color _buyLifeColor;
+    private Color _buyMoreLifeColor;
 
     /// <summary>The lives the icons show, after the last accepted <see cref="UpdateLife"/>.</summary>
     public int lifeShown { get; private set; }
@@ -82,7 +89,8 @@ public sealed class UIManager : Component
         _lostPlaces = new float[lostButtons.Length];
         for (int i = 0; i < lostButtons.Length; i++) _lostPlaces[i] = lostButtons[i]?.transform.localPosition.Y ?? 0f;
         if (buyLifeBtn != null) _buyLifeColor = buyLifeBtn.color;
-        NoteLostBoard();
+        if (buyMoreLifeBtn != null) _buyMoreLifeColor = buyMoreLifeBtn.color;
+        NoteBoards();
         StartCoroutine(Fading());
     }
 
@@ -91,10 +99,22 @@ public sealed class UIManager : Component
         UpdateLife(progress.lives);
         ShowCoinText(coinGamePlayText, progress.coins);
         SetIconInLevel();
+        if (PastTheLastLevel())
+        {
+            // The end of the game is no level: no number to read, nothing to restart, no group of levels to show.
+            Show(levelTextInGame?.gameObject, false);
+            Show(restartBtn, false);
+            HideGroup(iconLst, doneLst);
+        }
     }
+
+    /// <summary>Whether the number stored is one of the game's own with no level made for it, as after skipping the last level.</summary>
+    private bool PastTheLastLevel() =>
+        !PlayerLevelPlay.For(context).playing && LevelManager.In(context) is { currentLevelObj: null };
 
     public override void Update()
     {
+        OpenSkippedLevelWhenSeen();
         // The back key (Escape on the desktop) is the top bar's home button, inert like it once the level is decided.
         if (context.input.backPressed) HomeFromTopBar();
     }
@@ -138,11 +158,24 @@ public sealed class UIManager : Component
         if (coinBonusText != null) coinBonusText.text = "+ " + gm.bonusCoin;
         progress.MarkBonusTaken(progress.currentLevel);
         Show(doubleCoinBtn, false);
+        FitWonBoard();
     }
+
+    // Set by the skip reward until its ad is closed.
+    private bool _skipAfterAd;
 
     public void OnSkipLevel()
     {
         progress.Skip();
+        // Stored at once, but the next level opens where the player sees it, once the ad is closed.
+        _skipAfterAd = true;
+        OpenSkippedLevelWhenSeen();
+    }
+
+    private void OpenSkippedLevelWhenSeen()
+    {
+        if (!_skipAfterAd || RewardedAds.OnScreen(context)) return;
+        _skipAfterAd = false;
         context.scenes.LoadScene("MainGame");
     }
 
@@ -242,59 +275,55 @@ public sealed class UIManager : Component
         }
         // A little room kept under the last button, so that it never sits on the frame.
         FitLostBoard(lowest > 0f ? Math.Max(0f, lowest - 30f) : 0f);
-        if (buyLifeBtn != null)
-            buyLifeBtn.color = PlayerProgress.PurchaseOf(gm.currentCoin, gm._life) == LifePurchase.Allowed ? _buyLifeColor : Unavailable;
+        TintLifePurchases(gm);
     }
 
-    // The board of the level-lost panel, noted once so that it can shrink to the buttons it shows.
-    private UiNode? _lostBoard;
-    private UiNode? _lostInner;
-    private float _lostBoardY;
-    private Vector2 _lostBoardSize;
-    private Vector2 _lostInnerSize;
-    private Transform[] _lostParts = System.Array.Empty<Transform>();
-    private float[] _lostPartY = System.Array.Empty<float>();
-
-    private void NoteLostBoard()
+    /// <summary>Greys both buttons that buy a life while the purchase cannot be made; a tap on one still says why.</summary>
+    private void TintLifePurchases(GameManager gm)
     {
-        var board = lostButtons.Length > 0 ? lostButtons[0]?.transform.parent : null;
-        _lostBoard = board?.gameObject.GetComponent<UiNode>();
-        if (board == null || _lostBoard == null) return;
-        _lostInner = board.Find("Inner")?.gameObject.GetComponent<UiNode>();
-        _lostBoardY = board.localPosition.Y;
-        _lostBoardSize = _lostBoard.size;
-        _lostInnerSize = _lostInner?.size ?? Vector2.Zero;
-        _lostParts = new Transform[board.childCount];
-        _lostPartY = new float[board.childCount];
-        for (int i = 0; i < board.childCount; i++)
-        {
-            _lostParts[i] = board.GetChild(i);
-            _lostPartY[i] = _lostParts[i].localPosition.Y;
-        }
+        bool allowed = PlayerProgress.PurchaseOf(gm.currentCoin, gm._life) == LifePurchase.Allowed;
+        if (buyLifeBtn != null) buyLifeBtn.color = allowed ? _buyLifeColor : Unavailable;
+        if (buyMoreLifeBtn != null) buyMoreLifeBtn.color = allowed ? _buyMoreLifeColor : Unavailable;
+    }
+
+    // The boards of the two panels, noted once so that they can shrink to the buttons they show.
+    private BoardFit? _lostFit;
+    private BoardFit? _wonFit;
+    private GameObject?[] _wonButtons = System.Array.Empty<GameObject?>();
+    private Func<Transform, float?>? _placedLostButton;
+
+    /// <summary>Room kept under the won panel's lowest button: what the double-coin button has under it.</summary>
+    public const float WonMargin = 80f;
+
+    private void NoteBoards()
+    {
+        _lostFit = new BoardFit(lostButtons.Length > 0 ? lostButtons[0]?.transform.parent : null);
+        _wonFit = new BoardFit(resultPanel?.transform.Find("Board"));
+        _wonButtons = new[] { btnNext, btn2xcoin, btnHome, btnShare, btnRate };
+        // Shown buttons were just given their places; hidden ones and the rest keep their own.
+        _placedLostButton = part => System.Array.IndexOf(lostButtons, part.gameObject) >= 0 && part.gameObject.activeSelf ? part.localPosition.Y : null;
     }
 
     /// <summary>Shortens the board by how far its lowest button moved up, keeping its top edge and every part where it was drawn.</summary>
-    private void FitLostBoard(float raised)
+    private void FitLostBoard(float raised) => _lostFit?.Shorten(raised, _placedLostButton);
+
+    /// <summary>Brings the won panel's bottom up to its lowest shown button: with no double-coin button its row is not left empty.</summary>
+    private void FitWonBoard()
     {
-        if (_lostBoard == null) return;
-        _lostBoard.size = _lostBoardSize with { Y = _lostBoardSize.Y - raised };
-        if (_lostInner != null) _lostInner.size = _lostInnerSize with { Y = _lostInnerSize.Y - raised };
-        var board = _lostBoard.transform;
-        board.localPosition = board.localPosition with { Y = _lostBoardY - raised / 2 };
-        for (int i = 0; i < _lostParts.Length; i++)
+        if (_wonFit == null) return;
+        float lowest = float.NegativeInfinity;
+        foreach (var button in _wonButtons)
         {
-            var part = _lostParts[i];
-            if (_lostInner != null && part == _lostInner.transform) continue;
-            int button = System.Array.IndexOf(lostButtons, part.gameObject);
-            // Shown buttons were just given their places; hidden ones and the rest keep their own.
-            float y = button >= 0 && part.gameObject.activeSelf ? part.localPosition.Y : button >= 0 ? _lostPlaces[button] : _lostPartY[i];
-            part.localPosition = part.localPosition with { Y = y + raised / 2 };
+            if (button != null && button.activeSelf) lowest = Math.Max(lowest, _wonFit.BuiltBottom(button.transform));
         }
+        if (float.IsNegativeInfinity(lowest)) return;
+        _wonFit.Shorten(Math.Max(0f, _wonFit.innerBottom - lowest - WonMargin));
     }
 
     public void GetMoreLifes()
     {
         if (shopheart != null) shopheart.text = "You Have " + context.preferences.GetInt(PlayerProgress.LifeKey, PlayerProgress.MaxLives) + " Lifes";
+        if (GameManager.In(context) is { } gm && gm.IsAliveIn(context)) TintLifePurchases(gm);
         Show(MoreLIfes, true);
     }
 
@@ -415,6 +444,7 @@ public sealed class UIManager : Component
         if (levelTextInResult != null) levelTextInResult.text = "LEVEL " + level;
         context.camera.orthographicSize = EndZoom;
         if (progress.BonusTaken(level)) Show(doubleCoinBtn, false);
+        FitWonBoard();
     }
 
     /// <summary>A player's level won: the won panel with its name and the way back, and no reward, unlock or next level.</summary>
@@ -436,6 +466,7 @@ public sealed class UIManager : Component
         foreach (var part in PlayerLevelHidden) board?.Find(part)?.gameObject.SetActive(false);
         if (btnHome != null) btnHome.transform.localPosition = btnHome.transform.localPosition with { X = 0f };
         if (levelTextInResult != null) levelTextInResult.text = LevelCaption();
+        FitWonBoard();
         context.camera.orthographicSize = EndZoom;
     }
 

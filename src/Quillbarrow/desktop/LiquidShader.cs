@@ -7,7 +7,8 @@ namespace Quillbarrow.Desktop;
 
 /// <summary>
 /// Turns a group of soft droplets into one liquid surface. The droplets are summed into the alpha
-/// of an offscreen frame; wherever the sum passes <see cref="Threshold"/> the pixel is liquid, so
+/// of an offscreen picture, or where the driver lets a shader read the frame it draws over, into
+/// the frame's own alpha; wherever the sum passes <see cref="Threshold"/> the pixel is liquid, so
 /// neighbouring droplets melt into one body with a smooth edge. A lone droplet shows at
 /// (1 − threshold) of the radius it was drawn with. A thin band just inside the surface is drawn
 /// lighter, like light caught on the edge; magma also glows into the air around it.
@@ -16,19 +17,14 @@ internal sealed class LiquidShader : IDisposable
 {
     public const float Threshold = 0.42f;
 
-    private const string Fragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
+    // The look, from the droplets' summed field at a pixel: the surface's colour and its cover.
+    private const string Look = """
         uniform vec4 bodyColor;
         uniform float threshold;
         uniform float glow;
-        out vec4 finalColor;
 
-        void main()
+        vec4 liquid(float field)
         {
-            float field = texture(texture0, fragTexCoord).a;
             float aa = max(fwidth(field), 0.004);
             float body = smoothstep(threshold - aa, threshold + aa, field);
             float rim = 1.0 - smoothstep(threshold + aa, threshold + 0.16, field);
@@ -45,30 +41,74 @@ internal sealed class LiquidShader : IDisposable
 
             float halo = glow * (1.0 - body) * smoothstep(threshold * 0.25, threshold, field) * 0.5;
             color = mix(bodyColor.rgb, color, body);
-            finalColor = vec4(color, max(alpha, halo));
+            return vec4(color, max(alpha, halo));
+        }
+        """;
+
+    // The field summed into the alpha of a picture of its own, laid over the frame with the frame's blend.
+    private const string FromPicture = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        """ + "\n" + Look + "\n" + """
+
+        void main()
+        {
+            finalColor = liquid(texture(texture0, fragTexCoord).a);
+        }
+        """;
+
+    // The field taken out of the frame's own alpha (one minus it, see BeginInFrame) and the
+    // surface blended over the frame's colour here, since the shader reads what it writes over.
+    private const string FromFrame = """
+        #version 330
+        #extension GL_EXT_shader_framebuffer_fetch : require
+        inout vec4 finalColor;
+        """ + "\n" + Look + "\n" + """
+
+        void main()
+        {
+            vec4 under = finalColor;
+            vec4 surface = liquid(1.0 - under.a);
+            finalColor = vec4(mix(under.rgb, surface.rgb, surface.a), 1.0);
         }
         """;
 
     private static readonly Color WaterDefault = new(64, 150, 255, 205);
     private static readonly Color MagmaDefault = new(255, 104, 24, 255);
 
-    private readonly Shader _shader;
-    private readonly int _bodyColor;
-    private readonly int _threshold;
-    private readonly int _glow;
+    private readonly Program _picture;
+    private readonly Program _frame;
+
+    /// <summary>One compiled look and where its settings go; not valid when the driver refused it.</summary>
+    private readonly record struct Program(Shader shader, bool valid, int bodyColor, int threshold, int glow)
+    {
+        public static Program Load(string fragment)
+        {
+            var shader = LoadShaderFromMemory(null, fragment);
+            if (!IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault()) return default;
+            return new Program(shader, true, GetShaderLocation(shader, "bodyColor"), GetShaderLocation(shader, "threshold"),
+                GetShaderLocation(shader, "glow"));
+        }
+    }
 
     public LiquidShader()
     {
-        _shader = LoadShaderFromMemory(null, Fragment);
-        valid = IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
-        if (!valid) return;
-        _bodyColor = GetShaderLocation(_shader, "bodyColor");
-        _threshold = GetShaderLocation(_shader, "threshold");
-        _glow = GetShaderLocation(_shader, "glow");
+        _picture = Program.Load(FromPicture);
+        // Drivers without the extension refuse the program; surfaces then go through a picture.
+        _frame = _picture.valid ? Program.Load(FromFrame) : default;
     }
 
     /// <summary>False when the driver refused the shader; groups then draw plainly.</summary>
-    public bool valid { get; }
+    public bool valid => _picture.valid;
+
+    /// <summary>
+    /// Whether a surface can be summed into the frame's own alpha and composited in place
+    /// (<see cref="BeginInFrame"/>), with no picture of its own to draw into and wait for.
+    /// </summary>
+    public bool inFrame => _frame.valid;
 
     /// <summary>Whether the effect is a liquid look, and how much it glows.</summary>
     public static bool IsLiquid(string effect, out float glow)
@@ -81,21 +121,30 @@ internal sealed class LiquidShader : IDisposable
         }
     }
 
-    /// <summary>Starts compositing with the look; a tint with no alpha means the effect's own colour.</summary>
-    public void Begin(float glow, Color tint)
+    /// <summary>Starts compositing a group picture with the look; a tint with no alpha means the effect's own colour.</summary>
+    public void Begin(float glow, Color tint) => Begin(_picture, glow, tint);
+
+    /// <summary>
+    /// Starts compositing a surface whose field is in the opaque frame's alpha, as one minus the
+    /// field; drawn with blending off, it leaves the frame opaque again.
+    /// </summary>
+    public void BeginInFrame(float glow, Color tint) => Begin(_frame, glow, tint);
+
+    private static void Begin(Program program, float glow, Color tint)
     {
         if (tint.a == 0) tint = glow > 0f ? MagmaDefault : WaterDefault;
         var color = new Vector4(tint.r / 255f, tint.g / 255f, tint.b / 255f, tint.a / 255f);
-        BeginShaderMode(_shader);
-        SetShaderValue(_shader, _bodyColor, color, ShaderUniformDataType.Vec4);
-        SetShaderValue(_shader, _threshold, Threshold, ShaderUniformDataType.Float);
-        SetShaderValue(_shader, _glow, glow, ShaderUniformDataType.Float);
+        BeginShaderMode(program.shader);
+        SetShaderValue(program.shader, program.bodyColor, color, ShaderUniformDataType.Vec4);
+        SetShaderValue(program.shader, program.threshold, Threshold, ShaderUniformDataType.Float);
+        SetShaderValue(program.shader, program.glow, glow, ShaderUniformDataType.Float);
     }
 
     public void End() => EndShaderMode();
 
     public void Dispose()
     {
-        if (valid) UnloadShader(_shader);
+        if (_picture.valid) UnloadShader(_picture.shader);
+        if (_frame.valid) UnloadShader(_frame.shader);
     }
 }

@@ -24,6 +24,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
+    private const int GlFuncReverseSubtract = 0x800B;
 
     /// <summary>Supersampled frames are capped at this height to bound the fill cost on large windows.</summary>
     private const int MaxFrameHeight = 2160;
@@ -48,6 +49,17 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     /// <summary>A surface drawn ahead of the frame into its picture, waiting for its owner's turn.</summary>
     private readonly record struct KeptGroup(object? owner, Rectangle extent, float glow, Color tint);
+
+    // A group summed into the frame's own alpha (LiquidShader.inFrame) rather than into a picture:
+    // a software renderer that samples a picture drawn in the same frame first finishes everything
+    // it was given, and the frame stops for it. Its discs wait here until the group ends, when its
+    // extent is known and the alpha under it can be made whole before they are taken out of it.
+    private bool _groupInFrame;
+    private SoftDisc[] _discs = new SoftDisc[64];
+    private int _discCount;
+
+    /// <summary>A soft disc in frame pixels.</summary>
+    private readonly record struct SoftDisc(Vector2 center, float radius, Color inner, Color outer);
 
     private int _frameWidth;
     private int _frameHeight;
@@ -130,9 +142,11 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         _transform = new CanvasTransform(camera, areaWidth, areaHeight, width / (float)areaWidth);
         space = CanvasSpace.World;
         _groupDepth = 0;
+        _groupInFrame = false;
         _drawingStill = null;
         BeginTextureMode(_frame);
-        _background = camera.backgroundColor;
+        // The frame is opaque throughout: a liquid's field is summed into its alpha.
+        _background = camera.backgroundColor.WithAlpha((byte)255);
         _clearPending = true;
         Array.Clear(_kept);
         _copied = null;
@@ -181,6 +195,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     /// <summary>Before a shape: the frame cleared, and the shader that skips the texture lookup.</summary>
     private void BeginShape()
     {
+        if (_groupInFrame) GroupIntoPicture();
         ClearIfPending();
         if (_shapeShaderOn) return;
         if (_rimShading is { } rim)
@@ -198,6 +213,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     /// <summary>Before text or a picture: the frame cleared, and the library's own shader, which samples.</summary>
     private void BeginTextured()
     {
+        if (_groupInFrame) GroupIntoPicture();
         ClearIfPending();
         UseTextureShader();
     }
@@ -212,12 +228,12 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private void Resize(int width, int height)
     {
         if (_frameWidth > 0) UnloadTargets();
-        _frame = LoadRenderTexture(width, height);
+        _frame = ColorTarget.Load(width, height);
         SetTextureFilter(_frame.Texture, TextureFilter.Bilinear);
         for (int i = 0; i < _groups.Length; i++)
         {
             // A group picture starts clear and is cleared again where a group drew, before the next.
-            _groups[i] = LoadRenderTexture(width, height);
+            _groups[i] = ColorTarget.Load(width, height);
             BeginTextureMode(_groups[i]);
             ClearBackground(new RColor(0, 0, 0, 0));
             EndTextureMode();
@@ -265,9 +281,22 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
 
     public void SoftCircle(Vector2 center, float radius, Color inner, Color outer)
     {
+        var disc = new SoftDisc(P(center), L(radius), inner, outer);
+        if (_groupInFrame)
+        {
+            if (disc.radius <= 0f) return;
+            if (_discCount == _discs.Length) Array.Resize(ref _discs, _discs.Length * 2);
+            _discs[_discCount++] = disc;
+            Touches(disc.center - new Vector2(disc.radius), disc.center + new Vector2(disc.radius));
+            return;
+        }
+        DrawSoftDisc(disc);
+    }
+
+    private void DrawSoftDisc(in SoftDisc disc)
+    {
         BeginShape();
-        var c = P(center);
-        float r = L(radius);
+        var (c, r, inner, outer) = (disc.center, disc.radius, disc.inner, disc.outer);
         if (r <= 0f) return;
         Touches(c - new Vector2(r), c + new Vector2(r));
         // A glow fades to nothing at its rim, so a few sides look as round as many; a software
@@ -277,22 +306,28 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         float step = MathF.Tau / segments;
         float cosStep = MathF.Cos(step), sinStep = MathF.Sin(step);
         float x = r, y = 0f;
-        Rlgl.CheckRenderBatchLimit(3 * segments);
-        Rlgl.Begin(DrawMode.Triangles);
-        for (int i = 0; i < segments; i++)
+        BeginQuads(2 * segments + 4);
+        // Two slices of the fan to a quad: the middle, the far rim point, the one between, the near one.
+        for (int i = 0; i < segments; i += 2)
         {
-            float nx = x * cosStep - y * sinStep;
-            float ny = x * sinStep + y * cosStep;
+            float x1 = x * cosStep - y * sinStep;
+            float y1 = x * sinStep + y * cosStep;
+            float x2 = x1, y2 = y1;
+            if (i + 1 < segments)
+            {
+                x2 = x1 * cosStep - y1 * sinStep;
+                y2 = x1 * sinStep + y1 * cosStep;
+            }
             Rlgl.Color4ub(inner.r, inner.g, inner.b, inner.a);
             Rlgl.Vertex2f(c.X, c.Y);
             Rlgl.Color4ub(outer.r, outer.g, outer.b, outer.a);
-            Rlgl.Vertex2f(c.X + nx, c.Y + ny);
-            Rlgl.Color4ub(outer.r, outer.g, outer.b, outer.a);
+            Rlgl.Vertex2f(c.X + x2, c.Y + y2);
+            Rlgl.Vertex2f(c.X + x1, c.Y + y1);
             Rlgl.Vertex2f(c.X + x, c.Y + y);
-            x = nx;
-            y = ny;
+            x = x2;
+            y = y2;
         }
-        Rlgl.End();
+        EndQuads();
     }
 
     public void Rect(Vector2 center, Vector2 size, float rotationDegrees, Color color)
@@ -371,14 +406,8 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private static void Fan(ReadOnlySpan<Vector2> p, Color color)
     {
         int n = p.Length;
-        var shapes = GetShapesTexture();
-        var white = GetShapesTextureRectangle();
-        Rlgl.CheckRenderBatchLimit(2 * n);
-        Rlgl.SetTexture(shapes.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        BeginQuads(2 * n);
         Rlgl.Color4ub(color.r, color.g, color.b, color.a);
-        // The library's own shader samples the shape texture: point it at its white corner.
-        Rlgl.TexCoord2f(white.X / shapes.Width, white.Y / shapes.Height);
         for (int i = 1; i + 1 < n; i += 2)
         {
             // Triangles (0, i, i+1) and (0, i+1, i+2); the last of an odd count repeats its corner.
@@ -388,6 +417,28 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
             var d = i + 2 < n ? p[i + 2] : p[i + 1];
             Rlgl.Vertex2f(d.X, d.Y);
         }
+        EndQuads();
+    }
+
+    /// <summary>
+    /// Every shape goes to the batch as quads, as the library's circles and rectangles do: the
+    /// batch starts a new draw whenever quads and triangles take turns, and a software renderer
+    /// pays for each draw, so a character's limbs (a line and two circles each) would cost a
+    /// draw per shape.
+    /// </summary>
+    private static void BeginQuads(int vertices)
+    {
+        var shapes = GetShapesTexture();
+        var white = GetShapesTextureRectangle();
+        Rlgl.CheckRenderBatchLimit(vertices);
+        Rlgl.SetTexture(shapes.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        // The library's own shader samples the shape texture: point it at its white corner.
+        Rlgl.TexCoord2f(white.X / shapes.Width, white.Y / shapes.Height);
+    }
+
+    private static void EndQuads()
+    {
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -400,7 +451,19 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         float width = MathF.Max(1f, L(thickness));
         var half = new Vector2(width * 0.5f);
         Touches(Vector2.Min(a, b) - half, Vector2.Max(a, b) + half);
-        DrawLineEx(a, b, width, ToRaylib(color));
+        var delta = b - a;
+        float length = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y);
+        if (length <= 0f) return;
+        // The library's thick line, the same four corners, given as a quad.
+        float scale = width / (2f * length);
+        var side = new Vector2(-scale * delta.Y, scale * delta.X);
+        BeginQuads(4);
+        Rlgl.Color4ub(color.r, color.g, color.b, color.a);
+        Rlgl.Vertex2f(a.X - side.X, a.Y - side.Y);
+        Rlgl.Vertex2f(b.X - side.X, b.Y - side.Y);
+        Rlgl.Vertex2f(b.X + side.X, b.Y + side.Y);
+        Rlgl.Vertex2f(a.X + side.X, a.Y + side.Y);
+        EndQuads();
     }
 
     public void Ring(Vector2 center, float innerRadius, float outerRadius, Color color)
@@ -530,12 +593,31 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         if (!_groupComposited) return;
         _groupTint = tint;
         _groupAhead = false;
+        if (_liquid.inFrame)
+        {
+            _groupInFrame = true;
+            _discCount = 0;
+            _groupMin = new Vector2(float.MaxValue);
+            _groupMax = new Vector2(float.MinValue);
+            return;
+        }
         OpenGroupPicture();
+    }
+
+    /// <summary>Something other than a soft disc joined a group kept in the frame: the group goes into a picture after all.</summary>
+    private void GroupIntoPicture()
+    {
+        _groupInFrame = false;
+        OpenGroupPicture();
+        for (int i = 0; i < _discCount; i++) DrawSoftDisc(_discs[i]);
+        _discCount = 0;
     }
 
     public bool BeginGroupAhead(object owner, string effect, Color tint)
     {
         if (!_inFrame || _inStill || _groupDepth > 0 || !_liquid.valid || !LiquidShader.IsLiquid(effect, out float glow)) return false;
+        // A surface kept in the frame's alpha has no picture to wait for: it is drawn in place.
+        if (_liquid.inFrame) return false;
         int kept = 0;
         foreach (var k in _kept)
         {
@@ -590,6 +672,12 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         }
         if (--_groupDepth > 0 || !_groupComposited) return;
         _groupComposited = false;
+        if (_groupInFrame)
+        {
+            _groupInFrame = false;
+            SurfaceInFrame(GroupExtent(), _groupGlow, _groupTint);
+            return;
+        }
         EndBlendMode();
         var extent = GroupExtent();
         EndTextureMode();
@@ -632,6 +720,62 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         _shapeShaderOn = false;
         DrawTextureRec(_groups[picture].Texture, source, new Vector2(extent.X, extent.Y), RColor.White);
         _liquid.End();
+    }
+
+    /// <summary>
+    /// Sums the group's discs into the frame's alpha over the group's extent and composites the
+    /// surface there. The frame is opaque, and each disc is taken out of its alpha, so what is
+    /// left is one minus the field the discs add up to in a group picture, to the same 8 bits.
+    /// </summary>
+    private void SurfaceInFrame(Rectangle extent, float glow, Color tint)
+    {
+        if (extent.Width <= 0 || extent.Height <= 0) return;
+        BeginShape();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, true);
+        EndBlendMode();
+        Rlgl.SetBlendFactorsSeparate(GlOne, GlOne, GlOne, GlOne, GlFuncAdd, GlFuncReverseSubtract);
+        BeginBlendMode(BlendMode.CustomSeparate);
+        for (int i = 0; i < _discCount; i++) DrawSoftDisc(_discs[i]);
+        _discCount = 0;
+        EndBlendMode();
+        Rlgl.ColorMask(true, true, true, true);
+        // Blending off: the shader blends the surface over the colour it reads, and makes the
+        // alpha whole again. The derivatives of the field look at neighbouring pixels, so the
+        // surface is one triangle, cut to the extent by the scissor: where two triangles met,
+        // some neighbours would already be written. The view is made twice the frame's size
+        // meanwhile, so the triangle is never clipped into pieces at the frame's edge.
+        Rlgl.DisableColorBlend();
+        BeginScissorMode((int)extent.X, (int)extent.Y, (int)extent.Width, (int)extent.Height);
+        View(2 * _frameWidth, 2 * _frameHeight);
+        _liquid.BeginInFrame(glow, tint);
+        _shapeShaderOn = false;
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex2f(extent.X, extent.Y);
+        Rlgl.Vertex2f(extent.X, extent.Y + 2f * extent.Height);
+        Rlgl.Vertex2f(extent.X + 2f * extent.Width, extent.Y);
+        Rlgl.End();
+        _liquid.End();
+        View(_frameWidth, _frameHeight);
+        EndScissorMode();
+        Rlgl.EnableColorBlend();
+        BeginFrameBlend();
+    }
+
+    /// <summary>
+    /// Draws into a view of <paramref name="width"/> × <paramref name="height"/> frame pixels
+    /// whose top-left corner is the frame's, as drawing into the frame itself does when they are
+    /// the frame's size; a larger view reaches past the frame's right and bottom edges.
+    /// </summary>
+    private void View(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, _frameHeight - height, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     /// <summary>

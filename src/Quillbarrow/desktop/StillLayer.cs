@@ -40,7 +40,7 @@ internal sealed class StillLayer : IDisposable
         if (!_loaded || width != _width || height != _height)
         {
             if (_loaded) UnloadRenderTexture(texture);
-            texture = LoadRenderTexture(width, height);
+            texture = ColorTarget.Load(width, height);
             _loaded = true;
             _width = width;
             _height = height;

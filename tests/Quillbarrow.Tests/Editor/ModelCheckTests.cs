@@ -60,8 +60,9 @@ public class ModelCheckTests
         {
             d.Add("hero", Vector2.Zero);
             d.Add("princess", new Vector2(1, 0));
-            d.SetField(d.Add("water", new Vector2(-2, 2)), "count", "200");
-            d.SetField(d.Add("magma", new Vector2(2, 2)), "count", "60");
+            d.SetField(d.Add("water", new Vector2(-3, 2)), "count", "100");
+            d.SetField(d.Add("water", new Vector2(0, 2)), "count", "100");
+            d.SetField(d.Add("magma", new Vector2(3, 2)), "count", "60");
         }, ["Magma1: brings the level's droplets to 260, more than 250"]),
         ["an object the loader refuses, and one it would take alone but not twice"] = (d =>
         {
@@ -72,6 +73,26 @@ public class ModelCheckTests
             d.Add("stone", new Vector2(2, 0));
             d.level.objects[^1].name = "Hero1";
         }, ["Slope1: field 'points' needs at least 3 points, has 2", "Hero1: another object has the same name"]),
+        ["a stone typed in past the frame's side"] = (d =>
+        {
+            d.Add("hero", Vector2.Zero);
+            d.Add("princess", new Vector2(1, 0));
+            d.SetField(d.Add("stone", new Vector2(2, 0)), "x", "12");
+        }, ["Stone1: lies outside the camera's frame, where the player never sees it."]),
+        ["a stone only reaching into the frame"] = (d =>
+        {
+            d.Add("hero", Vector2.Zero);
+            d.Add("princess", new Vector2(1, 0));
+            int stone = d.Add("stone", new Vector2(2, 0));
+            float radius = EditorGeometry.Size(d.level.objects[stone]).X / 2;
+            d.SetField(stone, "y", EditorNumbers.Text(-EditorLevel.DefaultCameraSize - radius * 0.5f));
+        }, []),
+        ["the camera turned away from the level"] = (d =>
+        {
+            d.Add("hero", Vector2.Zero);
+            d.Add("princess", new Vector2(1, 0));
+            d.SetLevelField("camera.y", "20");
+        }, ["Hero1: lies outside the camera's frame, where the player never sees it.", "Princess1: lies outside the camera's frame, where the player never sees it."]),
     };
 
     public static TheoryData<string> CaseNames() => [.. Cases.Keys];

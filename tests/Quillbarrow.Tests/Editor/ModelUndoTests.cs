@@ -160,7 +160,7 @@ public class ModelUndoTests
     public void A_refused_field_and_a_move_to_where_it_is_are_no_steps()
     {
         var d = Document();
-        Assert.Equal("field 'count' is 900, outside 0 to 200", d.SetField(Coins, "count", "900"));
+        Assert.Equal("field 'count' is 900, outside 0 to 100", d.SetField(Coins, "count", "900"));
         Assert.Equal("another object has the same name", d.SetField(Coins, "name", "Hero"));
         Assert.Equal("field 'level' is 61, outside 1 to 60", d.SetLevelField("level", "61"));
         Assert.True(d.MoveTo(Stone, new Vector2(2.9f, -0.6f)));
@@ -170,7 +170,7 @@ public class ModelUndoTests
     }
 
     [Theory]
-    [InlineData("count", "900", "field 'count' is 900, outside 0 to 200")]
+    [InlineData("count", "900", "field 'count' is 900, outside 0 to 100")]
     [InlineData("count", "12", null)]
     [InlineData("name", "Hero", "another object has the same name")]
     public void Testing_a_field_answers_as_setting_it_would_and_changes_nothing(string field, string typed, string? message)

@@ -11,9 +11,10 @@ namespace Quillbarrow.Tests.Editor;
 /// </summary>
 internal sealed class SceneFixture
 {
-    public SceneFixture()
+    /// <param name="home">A game at its home screen to open the editor from; a fresh one when null.</param>
+    public SceneFixture(Screen? home = null)
     {
-        screen = new Screen().Home();
+        screen = home ?? new Screen().Home();
         screen.Tap("btnCreate");
         Assert.Equal(EditorSceneBuilder.Name, screen.context.scene.name);
         editor = EditorScreen.In(screen.context)!;

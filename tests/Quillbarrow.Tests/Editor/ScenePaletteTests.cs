@@ -1,7 +1,11 @@
 using System.Numerics;
 using Quillbarrow.Engine;
 using Quillbarrow.Engine.Rendering;
+using Quillbarrow.Engine.Animation;
+using Quillbarrow.Engine.Headless;
 using Quillbarrow.Game.Editor;
+using Quillbarrow.Game.Rigs;
+using Quillbarrow.Tests.Screens;
 
 namespace Quillbarrow.Tests.Editor;
 
@@ -69,6 +73,30 @@ public sealed class ScenePaletteTests
             Assert.True(drawn == k < entries, $"page {page}, cell {k} ({(k < entries ? EditorPalette.Entries[page * EditorScreen.CellsPerPage + k].name : "empty")}): drawn {drawn}");
             Assert.Equal(k < entries ? EditorPalette.Entries[page * EditorScreen.CellsPerPage + k].caption : "", f.editor.cellCaptions[k].text);
         }
+    }
+
+    private static string? SkinOf(GameObject? built) => built?.GetComponentInChildren<SkeletonAnimation>()?.Skeleton.skinName;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void Heroes_in_the_palette_and_in_the_level_wear_the_hero_in_use(int hero)
+    {
+        var prefs = new MemoryPreferences();
+        var home = new Screen(prefs).Home();
+        prefs.SetInt("Coin", 5000);
+        home.Tap("btnHeroes");
+        home.Tap("her" + hero);
+        if (hero != 0) home.Tap("buy" + hero);
+        home.Tap("btnDone");
+        var f = new SceneFixture(home);
+
+        var heroes = Enumerable.Range(0, EditorPalette.Entries.Count).Where(i => EditorPalette.Entries[i].kind == "hero").ToList();
+        Assert.NotEmpty(heroes);
+        foreach (int entry in heroes) Assert.Equal(HeroRig.SkinName(hero), SkinOf(f.editor.paletteView.SampleOf(entry).ObjectAt(0)));
+
+        f.Place("hero", new Vector2(0, 1));
+        Assert.Equal(HeroRig.SkinName(hero), SkinOf(f.editor.preview.ObjectAt(0)));
     }
 
     [Fact]

@@ -50,6 +50,29 @@ public sealed class HostileLevelTests : IDisposable
         for (int i = 0; i < copies; i++) Objects(level).Add(make(i));
     }
 
+    private static void Pool(JsonNode level, string name, double x, double y, int count, double size = 0.45) =>
+        Objects(level).Add(new JsonObject { ["kind"] = "spawner", ["name"] = name, ["x"] = x, ["y"] = y, ["count"] = count, ["size"] = size });
+
+    /// <summary>Walls 0.3 m thick round an empty square of <paramref name="side"/> metres centred at x, y; a gap, if any, in the middle of its roof.</summary>
+    private static void Box(JsonNode level, string name, double x, double y, double side, double gap = 0)
+    {
+        const double t = 0.3;
+        double o = side / 2 + t / 2;
+        JsonObject Wall(string part, double cx, double cy, double w, double h) =>
+            new() { ["kind"] = "ground", ["name"] = name + part, ["x"] = cx, ["y"] = cy, ["w"] = w, ["h"] = h };
+        Objects(level).Add(Wall("Floor", x, y - o, side + 2 * t, t));
+        Objects(level).Add(Wall("Left", x - o, y, t, side + 2 * t));
+        Objects(level).Add(Wall("Right", x + o, y, t, side + 2 * t));
+        if (gap == 0)
+        {
+            Objects(level).Add(Wall("Roof", x, y + o, side + 2 * t, t));
+            return;
+        }
+        double piece = (side + 2 * t - gap) / 2;
+        Objects(level).Add(Wall("RoofLeft", x - gap / 2 - piece / 2, y + o, piece, t));
+        Objects(level).Add(Wall("RoofRight", x + gap / 2 + piece / 2, y + o, piece, t));
+    }
+
     /// <summary>Each case's change to the fixture, by name.</summary>
     private static readonly Dictionary<string, Action<JsonNode>> Edits = new()
     {
@@ -57,13 +80,46 @@ public sealed class HostileLevelTests : IDisposable
         ["polygon points over the limit"] = l => Named(l, "Ramp")["points"] = Circle(257),
         ["a 5,000-point polygon"] = l => Named(l, "Ramp")["points"] = Circle(5000),
         ["rope points over the limit"] = l => Named(l, "Rope1")["points"] = Points(Enumerable.Range(0, 257).Select(i => (0.0, -i * 0.01))),
-        ["droplets over the limit"] = l => Add(l, 2, i => new JsonObject { ["kind"] = "spawner", ["name"] = $"Sea{i}", ["x"] = 0, ["y"] = 0, ["count"] = i == 0 ? 200 : 41 }),
+        ["droplets over the limit"] = l => Add(l, 3, i => new JsonObject { ["kind"] = "spawner", ["name"] = $"Sea{i}", ["x"] = 3 * i, ["y"] = 0, ["count"] = i < 2 ? 100 : 41 }),
+        ["one pool over the droplets that may start together"] = l => Named(l, "Pool")["count"] = 250,
+        ["pools that start on one spot"] = l =>
+        {
+            Pool(l, "Sea0", -3, 4.2, 90);
+            Pool(l, "Sea1", -2.9, 4, 90);
+        },
+        ["the largest droplets in a box narrower than they are"] = l =>
+        {
+            Box(l, "Cell", 20, 0, 1);
+            Pool(l, "Sea", 20, 0, 100, 1.5);
+        },
+        ["the largest droplets packed in a box"] = l =>
+        {
+            Box(l, "Cell", 20, 0, 3);
+            Pool(l, "Sea", 20, 0, 60, 1.5);
+        },
+        ["small droplets packed in a box as four pools"] = l =>
+        {
+            Box(l, "Cell", 20, 0, 1.6);
+            for (int i = 0; i < 4; i++) Pool(l, $"Sea{i}", 20 + (i % 2 == 0 ? -0.4 : 0.4), i < 2 ? -0.4 : 0.4, 60, 0.2);
+        },
+        ["a box whose only way out is a slit narrower than its droplets"] = l =>
+        {
+            Box(l, "Cell", 20, 0, 1.2, gap: 0.3);
+            Pool(l, "Sea", 20, 0, 60);
+        },
+        ["a pool started inside rock"] = l => Pool(l, "Sea", 0, -6.6, 10),
+        ["coins poured on a pool"] = l => Objects(l).Add(new JsonObject { ["kind"] = "coins", ["name"] = "Pile", ["x"] = -3.1, ["y"] = 4, ["count"] = 95 }),
+        ["coins packed in a box"] = l =>
+        {
+            Box(l, "Cell", 20, 0, 1);
+            Objects(l).Add(new JsonObject { ["kind"] = "coins", ["name"] = "Pile", ["x"] = 20, ["y"] = 0, ["count"] = 100 });
+        },
         ["default droplets count towards the limit"] = l => Add(l, 5, i => new JsonObject { ["kind"] = "spawner", ["name"] = $"Sea{i}", ["x"] = 0, ["y"] = 0 }),
-        ["coins over the limit"] = l => Add(l, 2, i => new JsonObject { ["kind"] = "coins", ["name"] = $"Pile{i}", ["x"] = 0, ["y"] = 0, ["count"] = i == 1 ? 21 : 200 }),
+        ["coins over the limit"] = l => Add(l, 3, i => new JsonObject { ["kind"] = "coins", ["name"] = $"Pile{i}", ["x"] = 3 * i, ["y"] = 0, ["count"] = i == 2 ? 21 : 100 }),
         ["moving bodies over the limit"] = l =>
         {
             // 10 + 240 droplets, 30 + 100 coins, the hero and 20 goblins: each within its own limit, 401 together.
-            Add(l, 1, _ => new JsonObject { ["kind"] = "spawner", ["name"] = "Sea", ["x"] = 0, ["y"] = 0, ["count"] = 240 });
+            Add(l, 3, i => new JsonObject { ["kind"] = "spawner", ["name"] = $"Sea{i}", ["x"] = 3 * i, ["y"] = 0, ["count"] = 80 });
             Add(l, 1, _ => new JsonObject { ["kind"] = "coins", ["name"] = "Pile", ["x"] = 0, ["y"] = 0, ["count"] = 100 });
             Add(l, 21, i => new JsonObject { ["kind"] = "goblin", ["name"] = $"G{i}", ["x"] = 0, ["y"] = 0 });
         },
@@ -115,9 +171,18 @@ public sealed class HostileLevelTests : IDisposable
         { "polygon points over the limit", "Level 3.json: object 'Ramp': field 'points' has 257 points, more than 256" },
         { "a 5,000-point polygon", "Level 3.json: object 'Ramp': field 'points' has 5000 points, more than 256" },
         { "rope points over the limit", "Level 3.json: object 'Rope1': field 'points' has 257 points, more than 256" },
-        { "droplets over the limit", "Level 3.json: object 'Sea1': brings the level's droplets to 251, more than 250" },
+        { "droplets over the limit", "Level 3.json: object 'Sea2': brings the level's droplets to 251, more than 250" },
+        { "one pool over the droplets that may start together", "Level 3.json: object 'Pool': field 'count' is 250, outside 0 to 100" },
+        { "pools that start on one spot", "Level 3.json: object 'Sea1': brings the droplets that start overlapping here to 190, more than 100" },
+        { "the largest droplets in a box narrower than they are", "Level 3.json: object 'Sea': its droplets start where none of them fits: everywhere within 0.25 m of it lies nearer something solid than their radius" },
+        { "the largest droplets packed in a box", "Level 3.json: object 'Sea': the 60 droplets starting in its room cover 106.03 m² and need 25.45 m² of room, but it holds 8.35 m²" },
+        { "small droplets packed in a box as four pools", "Level 3.json: object 'Sea0': the 240 droplets starting in its room cover 7.54 m² and need 7.24 m² of room, but it holds 2.55 m²" },
+        { "a box whose only way out is a slit narrower than its droplets", "Level 3.json: object 'Sea': the 60 droplets starting in its room cover 9.54 m² and need 2.29 m² of room, but it holds 1.41 m²" },
+        { "a pool started inside rock", "Level 3.json: object 'Sea': its droplets start where none of them fits: everywhere within 0.25 m of it lies nearer something solid than their radius" },
+        { "coins poured on a pool", "Level 3.json: object 'Pile': brings the droplets and coins that start overlapping here to 105, more than 100" },
+        { "coins packed in a box", "Level 3.json: object 'Pile': the 100 coins starting in its room cover 8.04 m² and need 3.22 m² of room, but it holds 0.94 m²" },
         { "default droplets count towards the limit", "Level 3.json: object 'Sea4': brings the level's droplets to 310, more than 250" },
-        { "coins over the limit", "Level 3.json: object 'Pile1': brings the level's coins to 251, more than 250" },
+        { "coins over the limit", "Level 3.json: object 'Pile2': brings the level's coins to 251, more than 250" },
         { "moving bodies over the limit", "Level 3.json: object 'G19': brings the level's moving bodies (droplets, coins, loose bodies, characters) to 401, more than 400" },
         { "points over the level's limit", "Level 3.json: object 'Star7': brings the level's points to 2053, more than 2048" },
         { "characters over the limit", "Level 3.json: object 'C29': brings the level's heroes, princesses and goblins to 31, more than 30" },
@@ -165,6 +230,45 @@ public sealed class HostileLevelTests : IDisposable
         Assert.Equal(SimCommand.Refused, run.exit);
         string line = Assert.Single(run.errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal($"Level 3 cannot be loaded: {expected}", line.TrimEnd('\r'));
+    }
+
+    /// <summary>Crowded pools a designer might make, which the checks on droplets must let through.</summary>
+    public static TheoryData<string> CrowdedButFine => new()
+    {
+        "100 droplets in a box that holds them",
+        "pools of 80 side by side in an open tub",
+        "a box with an opening wider than its droplets",
+    };
+
+    private static readonly Dictionary<string, Action<JsonNode>> Crowded = new()
+    {
+        ["100 droplets in a box that holds them"] = l =>
+        {
+            Box(l, "Tub", 20, 0, 2.8);
+            Pool(l, "Sea", 20, 0, 100);
+        },
+        ["pools of 80 side by side in an open tub"] = l =>
+        {
+            Box(l, "Tub", 20, 0, 4, gap: 4);
+            for (int i = 0; i < 3; i++) Pool(l, $"Sea{i}", 18.8 + 1.2 * i, -1, 80);
+        },
+        ["a box with an opening wider than its droplets"] = l =>
+        {
+            Box(l, "Cell", 20, 0, 1.2, gap: 1);
+            Pool(l, "Sea", 20, 0, 60);
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(CrowdedButFine))]
+    public void A_crowded_level_within_the_limits_loads_and_runs(string edit)
+    {
+        var level = JsonNode.Parse(Fixture)!;
+        Objects(level).Remove(Named(level, "Pool"));
+        Crowded[edit](level);
+        var (exit, errors) = Sim(Encoding.UTF8.GetBytes(level.ToJsonString()));
+        Assert.Equal("", errors);
+        Assert.Equal(0, exit);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public class LevelFileTests
         { "{ " + Head + "\"objects\": [ { \"kind\": \"pad\", \"name\": \"Pad1\", \"x\": 0, \"y\": 0, \"w\": 2, \"h\": 0.3 } ] }", "object 'Pad1': a pad needs its 'track'" },
         { "{ " + Head + "\"objects\": [ { \"kind\": \"pad\", \"name\": \"Pad1\", \"x\": 0, \"y\": 0, \"w\": 2, \"h\": 0.3, \"track\": { \"center\": [0, 0], \"left\": [-1, 0] } } ] }", "'track' lacks its point 'right'" },
         { "{ " + Head + "\"objects\": [ { \"kind\": \"spawner\", \"name\": \"Pool\", \"x\": 0, \"y\": 0, \"material\": \"lava\" } ] }", "field 'material' is 'lava', expected one of" },
-        { "{ " + Head + "\"objects\": [ { \"kind\": \"spawner\", \"name\": \"Pool\", \"x\": 0, \"y\": 0, \"count\": 5000 } ] }", "field 'count' is 5000, outside 0 to 400" },
+        { "{ " + Head + "\"objects\": [ { \"kind\": \"spawner\", \"name\": \"Pool\", \"x\": 0, \"y\": 0, \"count\": 5000 } ] }", "field 'count' is 5000, outside 0 to 100" },
         { "{ " + Head + "\"objects\": [ { \"kind\": \"hero\", \"name\": \"Hero\", \"x\": 0, \"y\": 0, \"controller\": \"Superhero\" } ] }", "field 'controller' is 'Superhero'" },
     };
 

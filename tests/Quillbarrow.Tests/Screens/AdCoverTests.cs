@@ -11,6 +11,31 @@ namespace Quillbarrow.Tests.Screens;
 [Collection("Game")]
 public sealed class AdCoverTests
 {
+    [Fact]
+    public void A_skipped_level_s_next_level_opens_once_its_ad_is_closed()
+    {
+        var s = new Screen().Start();
+        s.prefs.SetInt(PlayerProgress.CurrentLevelKey, 5);
+        s.prefs.SetInt(PlayerProgress.LockLevelKey, 5);
+        s.Open(MainGameScene.Name);
+        GameManager.In(s.context)!.GameOver();
+        var ui = UIManager.In(s.context)!;
+        Assert.True(s.RunUntil(() => s.Shown(ui.failResultPanel), 3), "the level-lost panel did not show");
+        s.Run(0.5);
+
+        s.Tap("skipBtn", ui.failResultPanel);
+        s.Run(Screen.RewardSeconds + 1);
+        // Earned and kept, but the ad is still up, over the level it was asked from.
+        Assert.Equal(6, s.prefs.GetInt(PlayerProgress.CurrentLevelKey));
+        Assert.NotNull(ServiceHub.For(s.context).ads.shown);
+        Assert.Same(ui, UIManager.In(s.context));
+        Assert.Equal(5, LevelManager.In(s.context)!.currentLevel);
+
+        s.TapAt(HouseAdRenderer.CloseCenter);
+        Assert.True(s.RunUntil(() => LevelManager.In(s.context)?.currentLevel == 6, 1), "the next level did not open after the ad");
+        Assert.Null(ServiceHub.For(s.context).ads.shown);
+    }
+
     [Theory]
     [InlineData("home")]
     [InlineData("settings")]

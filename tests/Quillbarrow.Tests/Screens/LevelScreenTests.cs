@@ -1,3 +1,5 @@
+using Quillbarrow.Engine;
+using Quillbarrow.Engine.Headless;
 using Quillbarrow.Game;
 using Quillbarrow.Tests.Flow;
 
@@ -21,6 +23,135 @@ public class LevelScreenTests
         Assert.Equal(UIManager.CurrentTint, ui.iconLst[current]!.color);
         int group = (level - 1) / 5;
         for (int k = 0; k < 5; k++) Assert.Equal(PlayerProgress.LevelTypes[5 * group + k], ((LevelTypePicture)ui.iconLst[k]!.sprite!).type);
+    }
+
+    [Theory]
+    [InlineData(50, true)]
+    [InlineData(51, false)]   // the end of the game, past the last level: no level to name, restart or group
+    public void The_top_bar_shows_a_level_s_parts_only_where_there_is_a_level(int level, bool parts)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(PlayerProgress.StartGameKey, 1);
+        prefs.SetInt(PlayerProgress.CurrentLevelKey, level);
+        prefs.SetInt(PlayerProgress.LockLevelKey, level);
+        prefs.SetInt(PlayerProgress.LifeKey, 3);
+        var s = new Screen(prefs).Open(MainGameScene.Name);
+        s.Run(3.5);
+        var ui = UIManager.In(s.context)!;
+        Assert.Equal(parts, s.Shown(ui.levelTextInGame!.gameObject));
+        Assert.Equal(parts, s.Shown(ui.restartBtn));
+        Assert.All(ui.iconLst, icon => Assert.Equal(parts, s.Shown(icon!.gameObject)));
+        if (!parts) Assert.All(ui.doneLst, mark => Assert.False(s.Shown(mark)));
+        Assert.True(s.Shown(s.Find("frontLifeInGame3")));
+
+        s.Tap("btnHomeTop");
+        s.Run(0.5);
+        Assert.Equal(GameSetup.HomeScene, s.context.scene.name);
+    }
+
+    // With no life left "+1 LIFE" stands where REPLAY stands once a life is bought: a double click
+    // on the purchase must buy and stay, and a later, deliberate tap there replays.
+    [Fact]
+    public void A_double_click_on_the_life_purchase_buys_a_life_and_does_not_replay()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(PlayerProgress.StartGameKey, 1);
+        prefs.SetInt(PlayerProgress.CurrentLevelKey, 3);
+        prefs.SetInt(PlayerProgress.LockLevelKey, 3);
+        prefs.SetInt(PlayerProgress.LifeKey, 0);
+        prefs.SetInt(PlayerProgress.CoinKey, 650);
+        var s = new Screen(prefs).Open(MainGameScene.Name);
+        GameManager.In(s.context)!.GameOver();
+        var ui = UIManager.In(s.context)!;
+        Assert.True(s.RunUntil(() => s.Shown(ui.failResultPanel), 3), "the level-lost panel did not show");
+        s.Run(0.5);
+        var buy = s.Find("btnBuyLife", ui.failResultPanel).GetComponent<UiNode>()!;
+        buy.Resolve(out var at, out _, out _);
+
+        s.TapAt(at, settle: 0.02);
+        s.TapAt(at, settle: 0.02);
+        s.TapAt(at, settle: 0.3);
+        Assert.Same(ui, UIManager.In(s.context));
+        Assert.True(s.Shown(ui.replayBtn));
+        Assert.Equal((150, 1), (prefs.GetInt(PlayerProgress.CoinKey), prefs.GetInt(PlayerProgress.LifeKey)));
+
+        s.TapAt(at);
+        Assert.NotSame(ui, UIManager.In(s.context));
+        Assert.Equal(3, LevelManager.In(s.context)!.currentLevel);
+    }
+
+    // The more-lives panel sells the same life as the lost panel's "+1 LIFE": both look unavailable together.
+    [Theory]
+    [InlineData(220, 0, false)]
+    [InlineData(650, 0, true)]
+    [InlineData(1000, 3, false)]
+    public void The_more_lives_panel_greys_its_purchase_as_the_lost_panel_does(int coins, int lives, bool allowed)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(PlayerProgress.StartGameKey, 1);
+        prefs.SetInt(PlayerProgress.CurrentLevelKey, 3);
+        prefs.SetInt(PlayerProgress.LifeKey, lives);
+        prefs.SetInt(PlayerProgress.CoinKey, coins);
+        var s = new Screen(prefs).Open(MainGameScene.Name);
+        GameManager.In(s.context)!.GameOver();
+        var ui = UIManager.In(s.context)!;
+        Assert.True(s.RunUntil(() => s.Shown(ui.failResultPanel), 3), "the level-lost panel did not show");
+        s.Run(0.5);
+        var lostBuy = ui.buyLifeBtn!.color;
+        s.Tap("btnMoreLifes", ui.failResultPanel);
+        Assert.True(s.Shown(ui.MoreLIfes));
+        Assert.Equal(allowed, ui.buyMoreLifeBtn!.color != UIManager.Unavailable);
+        Assert.Equal(lostBuy == UIManager.Unavailable, ui.buyMoreLifeBtn.color == UIManager.Unavailable);
+        if (!allowed) return;
+
+        // Bought there, the next life is out of reach, and both buttons say so.
+        s.Tap(ui.buyMoreLifeBtn.gameObject);
+        Assert.Equal(1, prefs.GetInt(PlayerProgress.LifeKey));
+        Assert.Equal(UIManager.Unavailable, ui.buyMoreLifeBtn.color);
+        Assert.Equal(UIManager.Unavailable, ui.buyLifeBtn.color);
+    }
+
+    private static (float top, float bottom) Drawn(GameObject obj)
+    {
+        obj.GetComponent<UiNode>()!.Resolve(out var at, out var size, out _);
+        return (at.Y - size.Y / 2, at.Y + size.Y / 2);
+    }
+
+    // The won panel's board ends under its lowest shown button: no empty row where the double-coin button was.
+    [Theory]
+    [InlineData("reward taken on the panel")]
+    [InlineData("reward taken before")]
+    [InlineData("the last level")]
+    public void The_won_panel_ends_under_its_lowest_button(string moment)
+    {
+        var s = new Screen().Start();
+        int level = moment == "the last level" ? PlayerProgress.LevelCount : 3;
+        s.prefs.SetInt(PlayerProgress.CurrentLevelKey, level);
+        s.prefs.SetInt(PlayerProgress.LockLevelKey, level);
+        if (moment == "reward taken before") s.prefs.SetInt("Bonus" + level, 1);
+        s.Open(MainGameScene.Name);
+        GameManager.In(s.context)!.GameWin();
+        var ui = UIManager.In(s.context)!;
+        Assert.True(s.RunUntil(() => s.Shown(ui.resultPanel), 2), "the level-won panel did not show");
+        s.Run(1.0);
+        var board = ui.resultPanel!.transform.Find("Board")!;
+        var inner = board.Find("Inner")!.gameObject;
+        var ribbon = board.Find("Ribbon")!.gameObject;
+        var lowest = new[] { ui.btnNext, ui.btn2xcoin, ui.btnHome }.Where(b => s.Shown(b)).MaxBy(b => Drawn(b!).bottom)!;
+        if (moment == "reward taken on the panel")
+        {
+            Assert.Same(ui.btn2xcoin, lowest);
+            var before = (ribbon: Drawn(ribbon), next: Drawn(ui.btnNext!));
+            s.Tap("btn2xcoin", ui.resultPanel);
+            s.WatchAd();
+            s.Run(0.5);
+            Assert.False(s.Shown(ui.btn2xcoin));
+            // The top and what stays on the panel are drawn where they were.
+            Assert.Equal(before, (Drawn(ribbon), Drawn(ui.btnNext!)));
+            lowest = ui.btnNext;
+        }
+        float gap = Drawn(inner).bottom - Drawn(lowest!).bottom;
+        Assert.InRange(gap, UIManager.WonMargin - 1f, UIManager.WonMargin + 1f);
     }
 
     [Theory]

@@ -170,6 +170,34 @@ public class ScreenEdgeTests
         Assert.DoesNotContain(others, painted.Contains);
     }
 
+    private static int BustOnHeroesButton(Screen screen) =>
+        Assert.IsType<HeroPortrait>(screen.Find("Icon", screen.Find("btnHeroes")).GetComponent<UiImage>()!.sprite).hero;
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void The_heroes_button_shows_the_hero_in_use(int hero)
+    {
+        var prefs = new MemoryPreferences();
+        var screen = new Screen(prefs).Home();
+        prefs.SetInt("Coin", 5000);
+        Assert.Equal(0, BustOnHeroesButton(screen));
+        screen.Tap("btnHeroes");
+        screen.Tap("her" + hero);
+        screen.Tap("buy" + hero);
+        Assert.Equal(hero, BustOnHeroesButton(screen));
+        screen.Tap("btnDone");
+        Assert.Equal(hero, BustOnHeroesButton(screen));
+        // A hero for sale only highlighted is not the one in use.
+        screen.Tap("btnHeroes");
+        screen.Tap("her1");
+        screen.Tap("btnDone");
+        Assert.Equal(hero, BustOnHeroesButton(screen));
+
+        var again = new Screen(prefs).Home();
+        Assert.Equal(hero, BustOnHeroesButton(again));
+    }
+
     [Fact]
     public void An_owned_hero_is_not_bought_again()
     {

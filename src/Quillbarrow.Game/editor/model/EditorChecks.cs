@@ -10,6 +10,7 @@ internal static class EditorChecks
         var lines = new List<string>();
         var refused = new HashSet<string>(StringComparer.Ordinal);
         int heroes = 0, princesses = 0, chests = 0, coins = 0, goblins = 0;
+        var frame = EditorGeometry.CameraFrame(level.cameraPosition, level.cameraSize);
         foreach (var o in level.objects)
         {
             switch (o.kind)
@@ -21,6 +22,8 @@ internal static class EditorChecks
                 case "goblin": goblins++; break;
             }
             if (o.Problem() is { } problem && refused.Add(o.name)) lines.Add($"{o.name}: {problem}");
+            // A typed position (or a moved camera) can leave an object where the player never sees it, nor can reach it with a swipe.
+            else if (!EditorGeometry.Bounds(o).Overlaps(frame)) lines.Add($"{o.name}: lies outside the camera's frame, where the player never sees it.");
         }
         // The objects' own faults are listed above; what is left is the level's: names, limits, its values.
         var sound = level;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillbarrow.Engine;
 
 namespace Quillbarrow.Game.Editor;
 
@@ -9,6 +10,10 @@ public readonly record struct EditorBounds(Vector2 min, Vector2 max)
     public Vector2 size => max - min;
 
     public bool Contains(Vector2 p) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
+
+    /// <summary>Whether the two boxes share any point, an edge or a corner included.</summary>
+    public bool Overlaps(EditorBounds other) =>
+        min.X <= other.max.X && other.min.X <= max.X && min.Y <= other.max.Y && other.min.Y <= max.Y;
 
     public static EditorBounds Around(ReadOnlySpan<Vector2> points)
     {
@@ -133,6 +138,13 @@ public static class EditorGeometry
         var turn = Matrix3x2.CreateRotation(Angle(o) * MathF.PI / 180f);
         var position = o.position;
         for (int i = 0; i < 4; i++) corners[i] = Vector2.Transform(corners[i], turn) + position;
+    }
+
+    /// <summary>What the player's camera shows of the world: the portrait frame round its centre, <paramref name="cameraSize"/> being its half height.</summary>
+    public static EditorBounds CameraFrame(Vector2 cameraPosition, float cameraSize)
+    {
+        var half = new Vector2(cameraSize * UiSpace.Width / UiSpace.Height, cameraSize);
+        return new EditorBounds(cameraPosition - half, cameraPosition + half);
     }
 
     /// <summary>The box around the object in the world.</summary>

@@ -18,6 +18,9 @@ public static class Prefabs
     /// <summary>Droplet collider radius before the spawner's scale (0.45 by default, so 0.225 m).</summary>
     public const float DropletRadius = 0.5f;
 
+    /// <summary>A coin's collider radius; coins are not scaled.</summary>
+    public const float CoinRadius = 0.16f;
+
     public static string DropletPath(string material) => material switch
     {
         "magma" => Magma,
@@ -84,7 +87,7 @@ public static class Prefabs
         rb.mass = 0.1f;
         rb.drag = 0.2f;
         var circle = coin.AddComponent<CircleCollider2D>();
-        circle.radius = 0.16f;
+        circle.radius = CoinRadius;
         circle.friction = 0.5f;
         // Without a Gold component a coin never counts as resting on ground, and the hero would
         // never set off for the pile; so every coin carries one, and burns in magma.
