@@ -290,10 +290,11 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
             Touches(disc.center - new Vector2(disc.radius), disc.center + new Vector2(disc.radius));
             return;
         }
-        DrawSoftDisc(disc);
+        DrawSoftDisc(disc, droplet: _groupComposited);
     }
 
-    private void DrawSoftDisc(in SoftDisc disc)
+    /// <param name="droplet">Whether the disc is one of a liquid's droplets, summed into its field.</param>
+    private void DrawSoftDisc(in SoftDisc disc, bool droplet)
     {
         BeginShape();
         var (c, r, inner, outer) = (disc.center, disc.radius, disc.inner, disc.outer);
@@ -302,7 +303,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         // A glow fades to nothing at its rim, so a few sides look as round as many; a software
         // renderer pays along every spoke, where the triangles on either side both shade a pixel.
         // A liquid's droplets keep their finer fans: its surface is a threshold of their sum.
-        int segments = _groupComposited ? Math.Clamp((int)(MathF.Sqrt(r) * 4f), 24, 160) : 24;
+        int segments = droplet ? Math.Clamp((int)(MathF.Sqrt(r) * 4f), 24, 160) : 24;
         float step = MathF.Tau / segments;
         float cosStep = MathF.Cos(step), sinStep = MathF.Sin(step);
         float x = r, y = 0f;
@@ -609,7 +610,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     {
         _groupInFrame = false;
         OpenGroupPicture();
-        for (int i = 0; i < _discCount; i++) DrawSoftDisc(_discs[i]);
+        for (int i = 0; i < _discCount; i++) DrawSoftDisc(_discs[i], droplet: true);
         _discCount = 0;
     }
 
@@ -736,7 +737,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         EndBlendMode();
         Rlgl.SetBlendFactorsSeparate(GlOne, GlOne, GlOne, GlOne, GlFuncAdd, GlFuncReverseSubtract);
         BeginBlendMode(BlendMode.CustomSeparate);
-        for (int i = 0; i < _discCount; i++) DrawSoftDisc(_discs[i]);
+        for (int i = 0; i < _discCount; i++) DrawSoftDisc(_discs[i], droplet: true);
         _discCount = 0;
         EndBlendMode();
         Rlgl.ColorMask(true, true, true, true);
