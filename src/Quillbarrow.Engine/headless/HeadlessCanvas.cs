@@ -65,25 +65,22 @@ public sealed class HeadlessCanvas : ICanvas
 
     private readonly Dictionary<(object owner, int part), int> _stills = new();
 
-    public bool BeginStillLayer(object owner, int part, int version)
-    {
-        if (!keepsStillLayers) return true;
-        bool kept = _stills.TryGetValue((owner, part), out int held) && held == version;
-        Add(kept ? "still" : "stilldrawn", default, new(version), default);
-        _stills[(owner, part)] = version;
-        return !kept;
-    }
+    public bool BeginStillLayer(object owner, int part, int version) =>
+        !keepsStillLayers || Keep(owner, part, version, "still", "stilldrawn");
 
     /// <summary>
     /// With <see cref="keepsStillLayers"/>, a picture laid in pieces is kept as a layer is, with a
     /// "picture" or "picturedrawn" record (the version as its size) each time it is asked for, and
     /// each piece laid from it leaves a "lay" record (the polygon's centre and point count).
     /// </summary>
-    public bool BeginStillPicture(object owner, int part, int version)
+    public bool BeginStillPicture(object owner, int part, int version) =>
+        keepsStillLayers && Keep(owner, part, version, "picture", "picturedrawn");
+
+    /// <summary>Notes the version now held and records whether it was held already; true when it is to be drawn.</summary>
+    private bool Keep(object owner, int part, int version, string keptKind, string drawnKind)
     {
-        if (!keepsStillLayers) return false;
         bool kept = _stills.TryGetValue((owner, part), out int held) && held == version;
-        Add(kept ? "picture" : "picturedrawn", default, new(version), default);
+        Add(kept ? keptKind : drawnKind, default, new(version), default);
         _stills[(owner, part)] = version;
         return !kept;
     }
