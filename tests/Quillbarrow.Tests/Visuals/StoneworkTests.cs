@@ -96,6 +96,39 @@ public class StoneworkTests
         return (records[picture].kind, inked);
     }
 
+    // Nothing caps a convex outline's corners below what the stonework lays: such a block must
+    // still be drawn, in place, while the blocks beside it are laid from the picture.
+    [Fact]
+    public void A_block_with_more_corners_than_the_stonework_lays_draws_itself()
+    {
+        var game = new HeadlessGame();
+        var round = Block(game, new Vector2(-3f, 0f));
+        round.points = Enumerable.Range(0, BlockRenderer.MaxOutlinePoints + 20)
+            .Select(i => new Vector2(MathF.Cos(i * MathF.Tau / (BlockRenderer.MaxOutlinePoints + 20)), MathF.Sin(i * MathF.Tau / (BlockRenderer.MaxOutlinePoints + 20))) * 1.5f)
+            .ToArray();
+        var box = Block(game, new Vector2(3f, 0f));
+        box.size = new Vector2(2f, 1f);
+        game.Step();
+        var canvas = new HeadlessCanvas { keepsStillLayers = true };
+        game.context.Draw(canvas);
+        canvas.Clear();
+        game.context.Draw(canvas);
+
+        Assert.Contains(canvas.records, r => r.kind == "picture");
+        Assert.Equal(box.outline.Count, canvas.records.Count(r => r.kind == "lay"));
+        Assert.Contains(canvas.records, r => r.kind == "line" && r.color == Palette.Ink && r.position.X < 0f);
+        Assert.DoesNotContain(canvas.records, r => r.kind == "line" && r.position.X > 0f);
+    }
+
+    private static BlockRenderer Block(HeadlessGame game, Vector2 at)
+    {
+        var obj = new GameObject("block");
+        obj.transform.localPosition = new Vector3(at, 0f);
+        var block = obj.AddComponent<BlockRenderer>();
+        game.context.scene.Add(obj);
+        return block;
+    }
+
     public static TheoryData<string, float> Shapes => new()
     {
         { "box", 0f }, { "box", 90f }, { "box", 30f }, { "thin wall", 0f }, { "L", 0f }, { "L", 200f }, { "wedge", 0f },
