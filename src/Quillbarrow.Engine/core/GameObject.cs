@@ -62,8 +62,9 @@ public sealed class GameObject
     public bool SurvivesSceneLoad { get; internal set; }
 
     /// <summary>
-    /// Drawn over the play without taking part in it (a hint, a notice): a play's final state leaves
-    /// it out, so a replay of the play matches whether or not the player asked for help.
+    /// Drawn with the play without taking part in it (a hint, a notice, the keeper of a still
+    /// picture): a play's final state leaves it out, so a replay of the play matches whether or
+    /// not the player asked for help, and whatever the drawing keeps.
     /// </summary>
     public bool overlay { get; set; }
 

@@ -145,8 +145,7 @@ public sealed class Scene
     {
         if (_renderOrderDirty)
         {
-            _renderers.Sort(static (a, b) =>
-                a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.sequence.CompareTo(b.sequence));
+            _renderers.Sort(Renderer.CompareDrawOrder);
             _renderOrderDirty = false;
         }
         for (int i = 0; i < _renderers.Count; i++)

@@ -74,6 +74,29 @@ public sealed class HeadlessCanvas : ICanvas
         return !kept;
     }
 
+    /// <summary>
+    /// With <see cref="keepsStillLayers"/>, a picture laid in pieces is kept as a layer is, with a
+    /// "picture" or "picturedrawn" record (the version as its size) each time it is asked for, and
+    /// each piece laid from it leaves a "lay" record (the polygon's centre and point count).
+    /// </summary>
+    public bool BeginStillPicture(object owner, int part, int version)
+    {
+        if (!keepsStillLayers) return false;
+        bool kept = _stills.TryGetValue((owner, part), out int held) && held == version;
+        Add(kept ? "picture" : "picturedrawn", default, new(version), default);
+        _stills[(owner, part)] = version;
+        return !kept;
+    }
+
+    public bool LayStill(object owner, int part, int version, ReadOnlySpan<Vector2> polygon)
+    {
+        if (!keepsStillLayers || !_stills.TryGetValue((owner, part), out int held) || held != version) return false;
+        var c = Vector2.Zero;
+        foreach (var p in polygon) c += p;
+        Add("lay", polygon.Length > 0 ? c / polygon.Length : c, new(polygon.Length), default);
+        return true;
+    }
+
     public void BeginGroup(string effect, Color tint)
     {
         _groupDepth++;

@@ -82,6 +82,25 @@ public interface ICanvas
     void EndStillLayer() { }
 
     /// <summary>
+    /// Starts a still picture that is not put in place as a whole: its owner lays it piece by piece
+    /// (<see cref="LayStill"/>), each piece at the turn of what it shows, so shapes drawn between
+    /// those turns stay in front of the pieces laid before them and behind those laid after. Called
+    /// ahead of the frame's drawing (<see cref="Renderer.DrawAhead"/>). True: draw the picture's
+    /// shapes now, then call <see cref="EndStillLayer"/>; nothing of it reaches the frame yet.
+    /// False: the canvas already holds the picture for this version and view, or keeps no pictures
+    /// at all (then <see cref="LayStill"/> answers false and the owners draw their shapes in place).
+    /// </summary>
+    bool BeginStillPicture(object owner, int part, int version) => false;
+
+    /// <summary>
+    /// Lays the part of the still picture of <paramref name="owner"/> that lies within the convex
+    /// <paramref name="polygon"/> over the frame, as if the shapes drawn there into the picture were
+    /// drawn now. False when the canvas holds no such picture for this version and view (nothing is
+    /// drawn): draw the shapes instead.
+    /// </summary>
+    bool LayStill(object owner, int part, int version, ReadOnlySpan<Vector2> polygon) => false;
+
+    /// <summary>
     /// Shades the rim of the rectangle <paramref name="center"/> ± <paramref name="halfSize"/>:
     /// <paramref name="bands"/> overlapping bands of <paramref name="shadow"/> along each side, the
     /// k-th reaching k × <paramref name="step"/> in from the edge and <paramref name="margin"/> out

@@ -24,6 +24,10 @@ public abstract class Renderer : Component
 
     public abstract void Draw(ICanvas canvas);
 
+    /// <summary>The order renderers draw in: by <see cref="sortingOrder"/>, ties in the order they woke.</summary>
+    public static int CompareDrawOrder(Renderer a, Renderer b) =>
+        a._sortingOrder != b._sortingOrder ? a._sortingOrder.CompareTo(b._sortingOrder) : a.sequence.CompareTo(b.sequence);
+
     /// <summary>
     /// Called for every renderer before any of them draws: work that the canvas may start at the
     /// top of the frame and that <see cref="Draw"/> then puts in place at the renderer's turn

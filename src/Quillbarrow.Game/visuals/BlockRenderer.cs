@@ -7,7 +7,8 @@ namespace Quillbarrow.Game;
 /// <summary>
 /// Solid stone scenery: a box of <see cref="size"/>, an outline of <see cref="points"/> (convex or
 /// not), or a set of convex <see cref="pieces"/>, filled with staggered stone courses, inked on the
-/// outside, lit along the edges that face up and shaded along those that face down.
+/// outside, lit along the edges that face up and shaded along those that face down. While it
+/// holds still it is drawn once into the scene's <see cref="Stonework"/> and laid from there.
 /// </summary>
 public sealed class BlockRenderer : Renderer
 {
@@ -56,6 +57,32 @@ public sealed class BlockRenderer : Renderer
     private Vector2 _builtScale = new(float.NaN);
     private Color _mortar, _light, _shade;
 
+    /// <summary>Most points of one piece of <see cref="_outline"/>: a piece has at most 64, and each corner takes at most two.</summary>
+    internal const int MaxOutlinePoints = 128;
+
+    /// <summary>
+    /// Each piece grown by the ink and a little more (<see cref="OutlineSlack"/>): together they
+    /// hold every pixel the block draws, and little else, so laying them from the stonework's
+    /// picture covers nothing drawn before the block that the block did not cover itself.
+    /// </summary>
+    private Vector2[][] _outline = Array.Empty<Vector2[]>();
+    private float _outlineFor = float.NaN;
+
+    /// <summary>How far past the ink the outline reaches, in metres: room for a pixel or so of rounding.</summary>
+    private const float OutlineSlack = 0.03f;
+
+    private Stonework? _stonework;
+    private int _builds;
+    private bool _seen;
+    private Vector2 _seenAt;
+    private float _seenRotation;
+    private Vector3 _seenScale;
+    private int _seenBuilds;
+    private int _restlessUntil;
+
+    /// <summary>Whether the block is in this frame's picture of the stonework; set by it ahead of each frame.</summary>
+    internal bool inPicture;
+
     /// <summary>Total length of inked outline, in metres.</summary>
     internal float outlineLength
     {
@@ -68,6 +95,9 @@ public sealed class BlockRenderer : Renderer
     }
     internal IReadOnlyList<Vector2[]> fillPieces => _pieces;
 
+    /// <summary>The polygons the block lays from the stonework's picture, in local metres.</summary>
+    internal IReadOnlyList<Vector2[]> outline => _outline;
+
     /// <summary>The drawn stone faces and, marked, the bevel lips laid over them.</summary>
     internal IEnumerable<(Vector2[] polygon, bool lip)> StonePatches()
     {
@@ -79,7 +109,54 @@ public sealed class BlockRenderer : Renderer
         if (sortingOrder == 0) sortingOrder = DrawOrder.Blocks;
     }
 
-    public override void Start() => Build();
+    public override void Start()
+    {
+        Build();
+        if (gameObject.scene is { } scene)
+        {
+            _stonework = Stonework.For(scene);
+            _stonework.Join(this);
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        _stonework?.Leave(this);
+        _stonework = null;
+    }
+
+    /// <summary>
+    /// Whether the block has held still (same place, turn, scale and build) for the stonework's
+    /// settling time, as seen once a frame by the stonework (<paramref name="frame"/>).
+    /// </summary>
+    internal bool Settled(int frame)
+    {
+        var t = transform;
+        var at = t.position2;
+        float rotation = t.rotation;
+        var scale = t.lossyScale;
+        if (!_seen || at != _seenAt || rotation != _seenRotation || scale != _seenScale || _builds != _seenBuilds)
+        {
+            if (_seen) _restlessUntil = frame + Stonework.SettleFrames;
+            _seen = true;
+            _seenAt = at;
+            _seenRotation = rotation;
+            _seenScale = scale;
+            _seenBuilds = _builds;
+        }
+        return frame >= _restlessUntil;
+    }
+
+    /// <summary>What the block's drawing depends on besides its geometry: blocks that add alike draw alike.</summary>
+    internal void AddLook(ref HashCode hash)
+    {
+        hash.Add(_seenAt);
+        hash.Add(_seenRotation);
+        hash.Add(_seenScale);
+        hash.Add(_builds);
+        hash.Add(color);
+        hash.Add(outlineWidth);
+    }
 
     internal void Build()
     {
@@ -102,6 +179,60 @@ public sealed class BlockRenderer : Renderer
         _pieces = list.ToArray();
         _edges = BoundaryEdges(_pieces);
         BuildStones();
+        BuildOutline();
+        _builds++;
+    }
+
+    private void BuildOutline()
+    {
+        _outlineFor = outlineWidth;
+        float reach = MathF.Max(outlineWidth, 0f) + OutlineSlack;
+        _outline = new Vector2[_pieces.Length][];
+        for (int i = 0; i < _pieces.Length; i++) _outline[i] = Grown(_pieces[i], reach);
+    }
+
+    /// <summary>
+    /// A convex, anticlockwise polygon grown by <paramref name="reach"/>: each side moved out, and
+    /// round each corner one point (a turn up to a right angle) or two, on lines that touch the
+    /// circle of that radius about the corner, so the ink's round joins lie inside.
+    /// </summary>
+    private static Vector2[] Grown(Vector2[] corners, float reach)
+    {
+        // Points that nearly repeat the one before them turn no corner.
+        var piece = new List<Vector2>(corners.Length);
+        foreach (var c in corners)
+        {
+            if (piece.Count == 0 || Vector2.DistanceSquared(piece[^1], c) > 1e-10f) piece.Add(c);
+        }
+        while (piece.Count > 1 && Vector2.DistanceSquared(piece[^1], piece[0]) <= 1e-10f) piece.RemoveAt(piece.Count - 1);
+        int n = piece.Count;
+        var result = new List<Vector2>(2 * n);
+        for (int i = 0; i < n; i++)
+        {
+            var prev = piece[(i + n - 1) % n];
+            var at = piece[i];
+            var next = piece[(i + 1) % n];
+            var inNormal = OutwardNormal(prev, at);
+            var outNormal = OutwardNormal(at, next);
+            float from = MathF.Atan2(inNormal.Y, inNormal.X);
+            float turn = MathF.Atan2(PolygonMath.Cross(inNormal, outNormal), Vector2.Dot(inNormal, outNormal));
+            if (turn < 0f) turn = 0f;
+            int points = turn > MathF.PI * 0.5f ? 2 : 1;
+            float distance = reach / MathF.Cos(turn / (2f * points));
+            for (int k = 0; k < points; k++)
+            {
+                float angle = from + turn * (k + 0.5f) / points;
+                result.Add(at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance);
+            }
+        }
+        return result.ToArray();
+    }
+
+    private static Vector2 OutwardNormal(Vector2 a, Vector2 b)
+    {
+        var d = b - a;
+        float len = d.Length();
+        return len > 1e-9f ? new Vector2(d.Y, -d.X) / len : Vector2.Zero;
     }
 
     private List<Vector2[]> GatherPieces()
@@ -291,8 +422,23 @@ public sealed class BlockRenderer : Renderer
 
     public override void Draw(ICanvas canvas)
     {
+        Rebuild();
+        if (_stonework != null && _stonework.Lay(this, canvas, Pose.Rigid(transform), _outline)) return;
+        DrawStones(canvas);
+    }
+
+    /// <summary>Builds again for a new scale, and the outline for a new width of ink.</summary>
+    private void Rebuild()
+    {
         var s3 = transform.lossyScale;
         if (s3.X != _builtScale.X || s3.Y != _builtScale.Y) Build();
+        else if (outlineWidth != _outlineFor) BuildOutline();
+    }
+
+    /// <summary>The block's own shapes, at its place: into the frame, or into the stonework's picture.</summary>
+    internal void DrawStones(ICanvas canvas)
+    {
+        Rebuild();
         canvas.space = CanvasSpace.World;
         var pose = Pose.Rigid(transform);
         float w = outlineWidth;

@@ -25,7 +25,7 @@ internal static class DesktopRunner
         using var window = DesktopWindow.Open(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight, hidden: false, log,
             WindowPlacement.Load(dataFolder, log));
         if (window == null) return 1;
-        var input = new RaylibInput { area = window.area };
+        var input = new RaylibInput(MouseButtonHook.Install(log)) { area = window.area };
         using var audio = new RaylibAudio(enable: true, log);
         var platform = new DesktopPlatform(dataFolder, log);
         var game = CreateGame(input, audio, platform, new PreferencesStore(dataFolder, log, rules: PlayerProgress.StoredRules), log);

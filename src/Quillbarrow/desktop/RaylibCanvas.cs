@@ -73,6 +73,9 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private bool _inFrame;
     private bool _shapeShaderOn;
 
+    // Pieces of a still picture are being laid (LayStill): the blend is the premultiplied one.
+    private bool _laying;
+
     // While set, shapes take the colour a rim shade laid over them afterwards would leave
     // (ICanvas.BeginRimShaded): the shade itself went on before them.
     private RimFrame? _rimShading;
@@ -89,7 +92,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     private Vector2 _groupMin;
     private Vector2 _groupMax;
 
-    // Still layers kept from earlier frames; a few at most (a wall behind, its shading in front).
+    // Still layers kept from earlier frames; a few at most (the wall behind, the level's stonework, the top bar).
     private const int MaxStillLayers = 4;
     private readonly StillLayer?[] _stills = new StillLayer?[MaxStillLayers];
     private StillLayer? _drawingStill;
@@ -144,6 +147,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         _groupDepth = 0;
         _groupInFrame = false;
         _drawingStill = null;
+        _laying = false;
         BeginTextureMode(_frame);
         // The frame is opaque throughout: a liquid's field is summed into its alpha.
         _background = camera.backgroundColor.WithAlpha((byte)255);
@@ -173,6 +177,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         while (_groupDepth > 0) EndGroup();
         if (_inStill) EndStillLayer();
         EndRimShaded();
+        EndLaying();
         ClearIfPending();
         UseTextureShader();
         EndBlendMode();
@@ -195,6 +200,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     /// <summary>Before a shape: the frame cleared, and the shader that skips the texture lookup.</summary>
     private void BeginShape()
     {
+        EndLaying();
         if (_groupInFrame) GroupIntoPicture();
         ClearIfPending();
         if (_shapeShaderOn) return;
@@ -213,6 +219,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     /// <summary>Before text or a picture: the frame cleared, and the library's own shader, which samples.</summary>
     private void BeginTextured()
     {
+        EndLaying();
         if (_groupInFrame) GroupIntoPicture();
         ClearIfPending();
         UseTextureShader();
@@ -502,6 +509,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
             Quillbarrow.Engine.Rendering.RimShade.DrawBands(this, center, halfSize, margin, shadow, bands, step);
             return;
         }
+        EndLaying();
         ClearIfPending();
         UseTextureShader();
         var (inner0, inner1, far0, far1, reach) = (rim.inner0, rim.inner1, rim.far0, rim.far1, rim.reach);
@@ -569,6 +577,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     {
         // Groups do not nest: an inner group simply draws into the outer one.
         if (_groupDepth++ > 0) return;
+        EndLaying();
         ClearIfPending();
         _groupComposited = _inFrame && !_inStill && _liquid.valid && LiquidShader.IsLiquid(effect, out _groupGlow);
         if (!_groupComposited) return;
@@ -683,6 +692,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
             var k = _kept[i];
             if (!ReferenceEquals(k.owner, owner)) continue;
             _kept[i] = default;
+            EndLaying();
             ClearIfPending();
             Composite(i, k.extent, k.glow, k.tint);
             return true;
@@ -817,18 +827,46 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     public bool BeginStillLayer(object owner, int part, int version)
     {
         if (!_inFrame || _inStill || _groupDepth > 0) return true;
+        EndLaying();
         // Nothing drawn yet: the layer takes the frame's background and stands for the whole frame.
         bool replaces = _clearPending;
-        var view = ViewNow(replaces, world: space == CanvasSpace.World);
-        _stillClock++;
-        for (int i = 0; i < _stills.Length; i++)
+        if (FindStill(owner, part, version, ViewNow(replaces, world: space == CanvasSpace.World), inPieces: false) is { } layer)
         {
-            var layer = _stills[i];
-            if (layer == null || !layer.Holds(owner, part, version, view)) continue;
-            layer.lastUsed = _stillClock;
             PutStill(layer);
             return false;
         }
+        // Finish the frame's pending shapes first: making a render target rebinds the framebuffer.
+        if (!replaces) ClearIfPending();
+        OpenStill(owner, part, version, replaces, inPieces: false);
+        return true;
+    }
+
+    public bool BeginStillPicture(object owner, int part, int version)
+    {
+        if (!_inFrame || _inStill || _groupDepth > 0) return false;
+        EndLaying();
+        if (FindStill(owner, part, version, ViewNow(replaces: false, world: space == CanvasSpace.World), inPieces: true) != null) return false;
+        // The frame is left as it is, its clear still to come: the picture is drawn aside, ahead of it.
+        OpenStill(owner, part, version, replaces: false, inPieces: true);
+        return true;
+    }
+
+    private StillLayer? FindStill(object owner, int part, int version, StillView view, bool inPieces)
+    {
+        _stillClock++;
+        foreach (var layer in _stills)
+        {
+            if (layer == null || !layer.Holds(owner, part, version, view, inPieces)) continue;
+            layer.lastUsed = _stillClock;
+            return layer;
+        }
+        return null;
+    }
+
+    /// <summary>Turns drawing to a kept layer taken for a new drawing of the part.</summary>
+    private void OpenStill(object owner, int part, int version, bool replaces, bool inPieces)
+    {
+        var view = ViewNow(replaces, world: space == CanvasSpace.World);
         // Redrawn in its own old place, else in an empty place, else in place of the one unused longest.
         int slot = -1;
         for (int i = 0; i < _stills.Length && slot < 0; i++)
@@ -849,17 +887,15 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         }
         var target = _stills[slot] ??= new StillLayer();
         if (ReferenceEquals(target, _copied)) _copied = null;
-        // Finish the frame's pending shapes first: making a render target rebinds the framebuffer.
-        if (!replaces) ClearIfPending();
+        if (ReferenceEquals(target, _opening)) _opening = null;
         EndBlendMode();
         EndTextureMode();
-        target.Prepare(owner, part, version, view, _frameWidth, _frameHeight);
+        target.Prepare(owner, part, version, view, inPieces, _frameWidth, _frameHeight);
         target.lastUsed = _stillClock;
         BeginTextureMode(target.texture);
         ClearBackground(ToRaylib(view.under));
         BeginFrameBlend();
         _drawingStill = target;
-        return true;
     }
 
     public void EndStillLayer()
@@ -872,7 +908,69 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         BeginTextureMode(_frame);
         BeginFrameBlend();
         layer.valid = true;
-        PutStill(layer);
+        if (!layer.inPieces) PutStill(layer);
+    }
+
+    public bool LayStill(object owner, int part, int version, ReadOnlySpan<Vector2> polygon)
+    {
+        if (!_inFrame || _inStill || _groupDepth > 0) return false;
+        var layer = FindStill(owner, part, version, ViewNow(replaces: false, world: space == CanvasSpace.World), inPieces: true);
+        if (layer == null) return false;
+        if (polygon.Length < 3) return true;
+        ClearIfPending();
+        UseTextureShader();
+        if (!_laying)
+        {
+            // Laid as a still layer is (PutStill): its colours are premultiplied by their cover.
+            EndBlendMode();
+            Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            BeginBlendMode(BlendMode.CustomSeparate);
+            _laying = true;
+        }
+        if (_points.Length < polygon.Length) _points = new Vector2[Math.Max(polygon.Length, _points.Length * 2)];
+        for (int i = 0; i < polygon.Length; i++) _points[i] = P(polygon[i]);
+        LaidFan(_points.AsSpan(0, polygon.Length), layer.texture.Texture.Id);
+        return true;
+    }
+
+    /// <summary>
+    /// A convex polygon of frame pixels filled from the same pixels of a picture of the frame's size
+    /// (stored bottom-up), two triangles to a quad as <see cref="Fan"/> fills.
+    /// </summary>
+    private void LaidFan(ReadOnlySpan<Vector2> p, uint texture)
+    {
+        int n = p.Length;
+        float u = 1f / _frameWidth, v = 1f / _frameHeight;
+        Rlgl.CheckRenderBatchLimit(2 * n);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        for (int i = 1; i + 1 < n; i += 2)
+        {
+            var d = i + 2 < n ? p[i + 2] : p[i + 1];
+            Rlgl.TexCoord2f(p[0].X * u, 1f - p[0].Y * v);
+            Rlgl.Vertex2f(p[0].X, p[0].Y);
+            Rlgl.TexCoord2f(p[i].X * u, 1f - p[i].Y * v);
+            Rlgl.Vertex2f(p[i].X, p[i].Y);
+            Rlgl.TexCoord2f(p[i + 1].X * u, 1f - p[i + 1].Y * v);
+            Rlgl.Vertex2f(p[i + 1].X, p[i + 1].Y);
+            Rlgl.TexCoord2f(d.X * u, 1f - d.Y * v);
+            Rlgl.Vertex2f(d.X, d.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Back to the frame's own blend after pieces of a still picture were laid. Pieces laid one
+    /// after another share one blend; changing it makes the library hand its batch to the driver.
+    /// </summary>
+    private void EndLaying()
+    {
+        if (!_laying) return;
+        _laying = false;
+        EndBlendMode();
+        BeginFrameBlend();
     }
 
     /// <summary>

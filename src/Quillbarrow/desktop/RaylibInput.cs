@@ -10,7 +10,8 @@ namespace Quillbarrow.Desktop;
 /// The window is read once per window frame (<see cref="Sample"/>); the game may run several
 /// fixed frames in one, and the first of them is handed the presses, releases and keys that came
 /// since the last game frame, the others only where the pointer is and whether it is held, so each
-/// edge reaches the game exactly once, as it does in a headless run.
+/// edge reaches the game exactly once, as it does in a headless run. Where the buttons are heard as
+/// they go (<see cref="MouseButtonHook"/>), each game frame takes the next of their edges instead.
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
@@ -34,8 +35,14 @@ internal sealed class RaylibInput : IInputSource
     private bool _altHeld;
     private bool _altWasDown;
     private System.Numerics.Vector2 _position;
+    private readonly MouseButtonHook? _buttons;
 
-    public RaylibInput() => _keyName = KeyName;
+    /// <param name="buttons">The window's button edges as they came, or null to read the buttons as raylib keeps them.</param>
+    public RaylibInput(MouseButtonHook? buttons)
+    {
+        _keyName = KeyName;
+        _buttons = buttons;
+    }
 
     /// <summary>Where the game sits in the window this frame.</summary>
     public GameArea area { get; set; } = GameArea.Fit(540, 960);
@@ -51,12 +58,15 @@ internal sealed class RaylibInput : IInputSource
     {
         fullScreenToggled = false;
         keyHanded = null;
-        _pressed |= IsMouseButtonPressed(MouseButton.Left);
-        _released |= IsMouseButtonReleased(MouseButton.Left);
-        _held = IsMouseButtonDown(MouseButton.Left);
-        _middlePressed |= IsMouseButtonPressed(MouseButton.Middle);
-        _middleReleased |= IsMouseButtonReleased(MouseButton.Middle);
-        _middleHeld = IsMouseButtonDown(MouseButton.Middle);
+        if (_buttons == null)
+        {
+            _pressed |= IsMouseButtonPressed(MouseButton.Left);
+            _released |= IsMouseButtonReleased(MouseButton.Left);
+            _held = IsMouseButtonDown(MouseButton.Left);
+            _middlePressed |= IsMouseButtonPressed(MouseButton.Middle);
+            _middleReleased |= IsMouseButtonReleased(MouseButton.Middle);
+            _middleHeld = IsMouseButtonDown(MouseButton.Middle);
+        }
         _wheel += GetMouseWheelMove();
         int c;
         while ((c = GetCharPressed()) != 0)
@@ -85,6 +95,19 @@ internal sealed class RaylibInput : IInputSource
     {
         input.screenWidth = area.width;
         input.screenHeight = area.height;
+        if (_buttons != null)
+        {
+            // One edge a game frame, so a click that came whole between two window frames is a
+            // press in one game frame and a release in the next.
+            _buttons.left.Take(out bool pressed, out bool released);
+            _pressed = pressed;
+            _released = released;
+            _held = _buttons.left.held;
+            _buttons.middle.Take(out pressed, out released);
+            _middlePressed = pressed;
+            _middleReleased = released;
+            _middleHeld = _buttons.middle.held;
+        }
         input.pointerPressed = _pressed;
         input.pointerReleased = _released;
         input.pointerHeld = _held;

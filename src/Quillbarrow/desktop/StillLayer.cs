@@ -26,16 +26,20 @@ internal sealed class StillLayer : IDisposable
     public int version;
     public StillView view;
 
+    /// <summary>Laid piece by piece at its owners' turns (<see cref="Quillbarrow.Engine.Rendering.ICanvas.LayStill"/>), never as a whole.</summary>
+    public bool inPieces;
+
     /// <summary>The picture is complete (the layer was closed) and can be put in place again.</summary>
     public bool valid;
 
     public long lastUsed;
 
-    public bool Holds(object owner, int part, int version, StillView view) =>
-        valid && ReferenceEquals(owner, this.owner) && part == this.part && version == this.version && view == this.view;
+    public bool Holds(object owner, int part, int version, StillView view, bool inPieces) =>
+        valid && ReferenceEquals(owner, this.owner) && part == this.part && version == this.version && view == this.view &&
+        inPieces == this.inPieces;
 
     /// <summary>Takes the layer for a new drawing of the part, in a picture of the frame's size.</summary>
-    public void Prepare(object owner, int part, int version, StillView view, int width, int height)
+    public void Prepare(object owner, int part, int version, StillView view, bool inPieces, int width, int height)
     {
         if (!_loaded || width != _width || height != _height)
         {
@@ -49,6 +53,7 @@ internal sealed class StillLayer : IDisposable
         this.part = part;
         this.version = version;
         this.view = view;
+        this.inPieces = inPieces;
         valid = false;
         Array.Clear(_cells);
     }
