@@ -106,9 +106,14 @@ public interface ICanvas
     /// k-th reaching k × <paramref name="step"/> in from the edge and <paramref name="margin"/> out
     /// past it, so the shade deepens towards the edge (<see cref="RimShade.DrawBands"/>). A canvas
     /// may work out the same picture pixel by pixel instead of blending band over band.
+    /// Only the part between the world heights <paramref name="lowest"/> and
+    /// <paramref name="highest"/> is shaded: two calls split at one height shade every pixel once,
+    /// so a part that moves under the shade can have it laid over it each frame while the rest of
+    /// the shade holds still.
     /// </summary>
-    void RimShade(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step) =>
-        Rendering.RimShade.DrawBands(this, center, halfSize, margin, shadow, bands, step);
+    void RimShade(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step,
+        float lowest = float.NegativeInfinity, float highest = float.PositiveInfinity) =>
+        Rendering.RimShade.DrawBands(this, center, halfSize, margin, shadow, bands, step, lowest, highest);
 
     /// <summary>
     /// Whether <see cref="BeginRimShaded"/> works for this rim shade: then the shade can be laid

@@ -165,8 +165,9 @@ public sealed class BackgroundRenderer : Renderer
     }
 
     /// <summary>Darkens the rim of the view so the middle, where the puzzle is, draws the eye.</summary>
-    private void Vignette(ICanvas canvas, Vector2 at, Color shadow, int bands, float step) =>
-        canvas.RimShade(at, size * 0.5f, Margin, shadow, bands, step);
+    private void Vignette(ICanvas canvas, Vector2 at, Color shadow, int bands, float step,
+        float lowest = float.NegativeInfinity, float highest = float.PositiveInfinity) =>
+        canvas.RimShade(at, size * 0.5f, Margin, shadow, bands, step, lowest, highest);
 
     /// <summary>
     /// The parts of a look that never move (the wall, its tiles and shading) are drawn once into a
@@ -235,15 +236,18 @@ public sealed class BackgroundRenderer : Renderer
         const int bands = 16;
         const float step = 0.11f;
         // The shade round the rim lies over the banners and the mist. Where the canvas can shade
-        // them as the shade would, the shade goes into the still wall and they are shaded as drawn.
+        // the banners as the shade would, the shade above the mist goes into the still wall and
+        // they are shaded as drawn. The mist, overlapping puffs wide across the floor, is cheaper
+        // drawn plain and shaded once after it: the shade below its top is laid each frame.
         bool under = canvas.CanShadeUnderRim(at, half, Margin, shadow, bands, step);
+        float mistTop = at.Y - half.Y + MistHeight + MistRadius;
         if (BeginStill(canvas, at, under))
         {
             Fill(canvas, at, Color.FromHex(0x14122B));
             DrawTiles(canvas, at, 0.09f);
             for (int s = -1; s <= 1; s += 2) Window(canvas, at + new Vector2(s * 1.9f, half.Y * 0.52f), s);
             for (int s = -1; s <= 1; s += 2) Pillar(canvas, at + new Vector2(s * (half.X - 0.55f), 0), half.Y + Margin);
-            if (under) Vignette(canvas, at, shadow, bands, step);
+            if (under) Vignette(canvas, at, shadow, bands, step, lowest: mistTop);
             canvas.EndStillLayer();
         }
         if (under) canvas.BeginRimShaded(at, half, Margin, shadow, bands, step);
@@ -251,15 +255,18 @@ public sealed class BackgroundRenderer : Renderer
         // after it gives the same picture as drawing them in their window.
         for (int s = -1; s <= 1; s += 2) Stars(canvas, at + new Vector2(s * 1.9f, half.Y * 0.52f), now, s);
         for (int s = -1; s <= 1; s += 2) Banner(canvas, at + new Vector2(s * (half.X - 0.55f), half.Y * 0.62f), now, s);
+        if (under) canvas.EndRimShaded();
         // Mist along the floor.
         for (int i = -3; i <= 3; i++)
         {
             float x = i * 1.6f + MathF.Sin(now * 0.3f + i) * 0.3f;
-            canvas.SoftCircle(at + new Vector2(x, -half.Y + 0.4f), 1.8f, new Color(130, 140, 220, 40), new Color(130, 140, 220, 0));
+            canvas.SoftCircle(at + new Vector2(x, -half.Y + MistHeight), MistRadius, new Color(130, 140, 220, 40), new Color(130, 140, 220, 0));
         }
-        if (under) canvas.EndRimShaded();
-        else Vignette(canvas, at, shadow, bands, step);
+        Vignette(canvas, at, shadow, bands, step, highest: under ? mistTop : float.PositiveInfinity);
     }
+
+    // The mist's puffs stand this high over the bottom of the view.
+    private const float MistHeight = 0.4f, MistRadius = 1.8f;
 
     private const float WindowWidth = 1.3f, WindowHeight = 2.1f;
 

@@ -297,16 +297,20 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
             Touches(disc.center - new Vector2(disc.radius), disc.center + new Vector2(disc.radius));
             return;
         }
-        DrawSoftDisc(disc);
+        DrawSoftDisc(disc, droplet: _groupComposited);
     }
 
-    private void DrawSoftDisc(in SoftDisc disc)
+    /// <param name="droplet">Whether the disc is one of a liquid's droplets, summed into its field.</param>
+    private void DrawSoftDisc(in SoftDisc disc, bool droplet)
     {
         BeginShape();
         var (c, r, inner, outer) = (disc.center, disc.radius, disc.inner, disc.outer);
         if (r <= 0f) return;
         Touches(c - new Vector2(r), c + new Vector2(r));
-        int segments = Math.Clamp((int)(MathF.Sqrt(r) * 4f), 24, 160);
+        // A glow fades to nothing at its rim, so a few sides look as round as many; a software
+        // renderer pays along every spoke, where the triangles on either side both shade a pixel.
+        // A liquid's droplets keep their finer fans: its surface is a threshold of their sum.
+        int segments = droplet ? Math.Clamp((int)(MathF.Sqrt(r) * 4f), 24, 160) : 24;
         float step = MathF.Tau / segments;
         float cosStep = MathF.Cos(step), sinStep = MathF.Sin(step);
         float x = r, y = 0f;
@@ -502,13 +506,18 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
             inner1.X - inner0.X > 2f * reach && inner1.Y - inner0.Y > 2f * reach;
     }
 
-    public void RimShade(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step)
+    public void RimShade(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step,
+        float lowest = float.NegativeInfinity, float highest = float.PositiveInfinity)
     {
         if (!RimByShader(center, halfSize, margin, shadow, bands, step, out var rim))
         {
-            Quillbarrow.Engine.Rendering.RimShade.DrawBands(this, center, halfSize, margin, shadow, bands, step);
+            Quillbarrow.Engine.Rendering.RimShade.DrawBands(this, center, halfSize, margin, shadow, bands, step, lowest, highest);
             return;
         }
+        // The rows between the two heights, split on whole rows so that two calls split at one
+        // height shade every pixel once.
+        float rowTop = Row(center.X, highest, 0f);
+        float rowBottom = Row(center.X, lowest, _frameHeight);
         EndLaying();
         ClearIfPending();
         UseTextureShader();
@@ -519,12 +528,23 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         var left = new Rectangle(far0.X, inner0.Y + reach, inner0.X + reach - far0.X, inner1.Y - inner0.Y - 2f * reach);
         var right = new Rectangle(inner1.X - reach, inner0.Y + reach, far1.X - (inner1.X - reach), left.Height);
         _rim.Begin(rim.inner, rim.far, rim.step, bands, _frameHeight, shadow);
-        foreach (var strip in (ReadOnlySpan<Rectangle>)[top, bottom, left, right])
+        foreach (var whole in (ReadOnlySpan<Rectangle>)[top, bottom, left, right])
         {
+            float y0 = MathF.Max(whole.Y, rowTop), y1 = MathF.Min(whole.Y + whole.Height, rowBottom);
+            if (y1 <= y0) continue;
+            var strip = whole with { Y = y0, Height = y1 - y0 };
             Touches(new Vector2(strip.X, strip.Y), new Vector2(strip.X + strip.Width, strip.Y + strip.Height));
             DrawRectangleRec(strip, RColor.White);
         }
         _rim.End();
+    }
+
+    /// <summary>The frame row boundary nearest a world height; <paramref name="unbounded"/> for a height off the ends.</summary>
+    private float Row(float x, float height, float unbounded)
+    {
+        if (!float.IsFinite(height)) return unbounded;
+        float row = MathF.Round(P(new Vector2(x, height)).Y);
+        return float.IsFinite(row) ? Math.Clamp(row, 0f, _frameHeight) : unbounded;
     }
 
     public bool CanShadeUnderRim(Vector2 center, Vector2 halfSize, float margin, Color shadow, int bands, float step) =>
@@ -599,7 +619,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     {
         _groupInFrame = false;
         OpenGroupPicture();
-        for (int i = 0; i < _discCount; i++) DrawSoftDisc(_discs[i]);
+        for (int i = 0; i < _discCount; i++) DrawSoftDisc(_discs[i], droplet: true);
         _discCount = 0;
     }
 
@@ -727,7 +747,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         EndBlendMode();
         Rlgl.SetBlendFactorsSeparate(GlOne, GlOne, GlOne, GlOne, GlFuncAdd, GlFuncReverseSubtract);
         BeginBlendMode(BlendMode.CustomSeparate);
-        for (int i = 0; i < _discCount; i++) DrawSoftDisc(_discs[i]);
+        for (int i = 0; i < _discCount; i++) DrawSoftDisc(_discs[i], droplet: true);
         _discCount = 0;
         EndBlendMode();
         Rlgl.ColorMask(true, true, true, true);
