@@ -63,8 +63,10 @@ internal sealed class MouseButtonHook
         if (_raylibCallback != IntPtr.Zero)
             ((delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)_raylibCallback)(window, button, action, mods);
         if (action != PressAction && action != ReleaseAction) return;
-        if (button == LeftButton) left.Arrive(action == PressAction);
-        else if (button == MiddleButton) middle.Arrive(action == PressAction);
+        // The window hands its events over in order, so raylib's pointer is where this edge happened.
+        var at = Raylib.GetMousePosition();
+        if (button == LeftButton) left.Arrive(action == PressAction, at);
+        else if (button == MiddleButton) middle.Arrive(action == PressAction, at);
     }
 
     /// <summary>

@@ -99,11 +99,13 @@ internal sealed class RaylibInput : IInputSource
         {
             // One edge a game frame, so a click that came whole between two window frames is a
             // press in one game frame and a release in the next.
-            _buttons.left.Take(out bool pressed, out bool released);
+            _buttons.left.Take(out bool pressed, out bool released, out var at);
             _pressed = pressed;
             _released = released;
             _held = _buttons.left.held;
-            _buttons.middle.Take(out pressed, out released);
+            // An edge is read where it happened; the frames between edges follow the pointer.
+            input.pointerPosition = pressed || released ? area.ToGamePixels(at) : _position;
+            _buttons.middle.Take(out pressed, out released, out _);
             _middlePressed = pressed;
             _middleReleased = released;
             _middleHeld = _buttons.middle.held;
@@ -111,7 +113,7 @@ internal sealed class RaylibInput : IInputSource
         input.pointerPressed = _pressed;
         input.pointerReleased = _released;
         input.pointerHeld = _held;
-        input.pointerPosition = _position;
+        if (_buttons == null) input.pointerPosition = _position;
         input.middlePressed = _middlePressed;
         input.middleReleased = _middleReleased;
         input.middleHeld = _middleHeld;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Quillbarrow.Desktop;
 
@@ -24,8 +25,8 @@ public sealed class MouseButtonTests
         bool held = false;
         foreach (var window in windows)
         {
-            foreach (char c in window) edges.Arrive(c == 'd');
-            edges.Take(out bool pressed, out bool released);
+            foreach (char c in window) edges.Arrive(c == 'd', Vector2.Zero);
+            edges.Take(out bool pressed, out bool released, out _);
             Assert.False(pressed && released);
             taken.Append(pressed ? 'P' : released ? 'R' : '-');
             held = pressed || (held && !released);
@@ -41,18 +42,42 @@ public sealed class MouseButtonTests
     public void A_flood_of_clicks_in_one_frame_alternates_and_ends_where_the_button_is(bool endsDown)
     {
         var edges = new ButtonEdges();
-        for (int i = 0; i < 40; i++) edges.Arrive(i % 2 == 0);
-        if (endsDown) edges.Arrive(true);
+        for (int i = 0; i < 40; i++) edges.Arrive(i % 2 == 0, Vector2.Zero);
+        if (endsDown) edges.Arrive(true, Vector2.Zero);
         bool held = false;
         for (int frame = 0; frame < 60; frame++)
         {
-            edges.Take(out bool pressed, out bool released);
+            edges.Take(out bool pressed, out bool released, out _);
             if (pressed) Assert.False(held);
             if (released) Assert.True(held);
             held = pressed || (held && !released);
         }
         Assert.Equal(endsDown, held);
         Assert.Equal(endsDown, edges.held);
+    }
+
+    /// <summary>
+    /// A swipe heard within one slow window frame: the button goes down on a pin's handle and the
+    /// pointer is far along by the time the frame is read. The press must reach the game where it
+    /// went down, or it misses the pin and the swipe does nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { "d597", "u830" }, "P597 R830")]
+    [InlineData(new[] { "d597", "u830", "d600", "u610" }, "P597 R830 P600 R610")]
+    [InlineData(new[] { "d597", "d700", "u830" }, "P597 R830")]
+    public void Each_edge_reaches_the_game_where_the_pointer_was_when_it_came(string[] heard, string expected)
+    {
+        var edges = new ButtonEdges();
+        foreach (var edge in heard) edges.Arrive(edge[0] == 'd', new Vector2(float.Parse(edge[1..]), 797f));
+
+        var taken = new List<string>();
+        for (int frame = 0; frame < heard.Length + 1; frame++)
+        {
+            edges.Take(out bool pressed, out bool released, out var at);
+            if (pressed || released) taken.Add($"{(pressed ? 'P' : 'R')}{at.X}");
+            if (pressed || released) Assert.Equal(797f, at.Y);
+        }
+        Assert.Equal(expected, string.Join(' ', taken));
     }
 
     private static string ShippedRaylib => Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
