@@ -262,6 +262,17 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         BeginBlendMode(BlendMode.CustomSeparate);
     }
 
+    /// <summary>
+    /// In place of the frame's blend, for a picture whose colours are already premultiplied by
+    /// their cover (a still layer drawn over a clear background).
+    /// </summary>
+    private static void BeginPremultipliedBlend()
+    {
+        EndBlendMode();
+        Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
     // ---- conversions ------------------------------------------------------------------------
 
     private Vector2 P(Vector2 v) => space == CanvasSpace.World ? _transform.World(v) : _transform.Ui(v);
@@ -413,19 +424,34 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
     /// </summary>
     private static void Fan(ReadOnlySpan<Vector2> p, Color color)
     {
-        int n = p.Length;
-        BeginQuads(2 * n);
+        BeginQuads(2 * p.Length);
         Rlgl.Color4ub(color.r, color.g, color.b, color.a);
+        FanQuads(p, 0f, 0f);
+        EndQuads();
+    }
+
+    /// <summary>
+    /// The corners of a convex polygon's fan, two triangles to a quad. With a non-zero
+    /// <paramref name="u"/>, each corner also takes the texel under it of a frame-sized picture
+    /// (stored bottom-up), <paramref name="u"/> and <paramref name="v"/> being one over its size.
+    /// </summary>
+    private static void FanQuads(ReadOnlySpan<Vector2> p, float u, float v)
+    {
+        int n = p.Length;
         for (int i = 1; i + 1 < n; i += 2)
         {
             // Triangles (0, i, i+1) and (0, i+1, i+2); the last of an odd count repeats its corner.
-            Rlgl.Vertex2f(p[0].X, p[0].Y);
-            Rlgl.Vertex2f(p[i].X, p[i].Y);
-            Rlgl.Vertex2f(p[i + 1].X, p[i + 1].Y);
-            var d = i + 2 < n ? p[i + 2] : p[i + 1];
-            Rlgl.Vertex2f(d.X, d.Y);
+            Corner(p[0], u, v);
+            Corner(p[i], u, v);
+            Corner(p[i + 1], u, v);
+            Corner(i + 2 < n ? p[i + 2] : p[i + 1], u, v);
         }
-        EndQuads();
+    }
+
+    private static void Corner(Vector2 q, float u, float v)
+    {
+        if (u != 0f) Rlgl.TexCoord2f(q.X * u, 1f - q.Y * v);
+        Rlgl.Vertex2f(q.X, q.Y);
     }
 
     /// <summary>
@@ -942,9 +968,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         if (!_laying)
         {
             // Laid as a still layer is (PutStill): its colours are premultiplied by their cover.
-            EndBlendMode();
-            Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            BeginBlendMode(BlendMode.CustomSeparate);
+            BeginPremultipliedBlend();
             _laying = true;
         }
         if (_points.Length < polygon.Length) _points = new Vector2[Math.Max(polygon.Length, _points.Length * 2)];
@@ -953,30 +977,14 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
         return true;
     }
 
-    /// <summary>
-    /// A convex polygon of frame pixels filled from the same pixels of a picture of the frame's size
-    /// (stored bottom-up), two triangles to a quad as <see cref="Fan"/> fills.
-    /// </summary>
+    /// <summary>A convex polygon of frame pixels filled from the same pixels of a picture of the frame's size.</summary>
     private void LaidFan(ReadOnlySpan<Vector2> p, uint texture)
     {
-        int n = p.Length;
-        float u = 1f / _frameWidth, v = 1f / _frameHeight;
-        Rlgl.CheckRenderBatchLimit(2 * n);
+        Rlgl.CheckRenderBatchLimit(2 * p.Length);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        for (int i = 1; i + 1 < n; i += 2)
-        {
-            var d = i + 2 < n ? p[i + 2] : p[i + 1];
-            Rlgl.TexCoord2f(p[0].X * u, 1f - p[0].Y * v);
-            Rlgl.Vertex2f(p[0].X, p[0].Y);
-            Rlgl.TexCoord2f(p[i].X * u, 1f - p[i].Y * v);
-            Rlgl.Vertex2f(p[i].X, p[i].Y);
-            Rlgl.TexCoord2f(p[i + 1].X * u, 1f - p[i + 1].Y * v);
-            Rlgl.Vertex2f(p[i + 1].X, p[i + 1].Y);
-            Rlgl.TexCoord2f(d.X * u, 1f - d.Y * v);
-            Rlgl.Vertex2f(d.X, d.Y);
-        }
+        FanQuads(p, 1f / _frameWidth, 1f / _frameHeight);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -1014,9 +1022,7 @@ internal sealed unsafe class RaylibCanvas : ICanvas, IDisposable
             return;
         }
         BeginTextured();
-        EndBlendMode();
-        Rlgl.SetBlendFactorsSeparate(GlOne, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        BeginBlendMode(BlendMode.CustomSeparate);
+        BeginPremultipliedBlend();
         if (layer.view.replaces)
         {
             DrawTextureRec(layer.texture.Texture, new Rectangle(0, 0, _frameWidth, -_frameHeight), Vector2.Zero, RColor.White);
