@@ -26,17 +26,13 @@ internal sealed class ButtonEdges
     /// <summary>The button went down (or up) in the window with the pointer at the window point.</summary>
     public void Arrive(bool down, Vector2 at)
     {
-        if (_count == Capacity)
-        {
-            // A full queue keeps its last edge the button's true state, so whatever is lost in
-            // between, the game ends up holding the button as the player does.
-            _downs[(_first + _count - 1) % Capacity] = down;
-            _points[(_first + _count - 1) % Capacity] = at;
-            return;
-        }
-        _downs[(_first + _count) % Capacity] = down;
-        _points[(_first + _count) % Capacity] = at;
-        _count++;
+        // A full queue keeps its last edge the button's true state, so whatever is lost in
+        // between, the game ends up holding the button as the player does.
+        bool full = _count == Capacity;
+        int slot = (_first + (full ? _count - 1 : _count)) % Capacity;
+        _downs[slot] = down;
+        _points[slot] = at;
+        if (!full) _count++;
     }
 
     /// <summary>
